@@ -1,0 +1,149 @@
+using System.Collections;
+
+namespace Grommet.Engine;
+
+/// <summary>
+/// A routine: an <see cref="IEnumerator"/> stepped by the engine, owned by a component. Its first
+/// step runs when it starts. Each yield decides when it resumes:
+/// <list type="bullet">
+/// <item><c>null</c> (or any other value): the next frame, after Update;</item>
+/// <item><see cref="WaitSeconds"/>: after that much game time; <see cref="WaitRealSeconds"/>: real time;</item>
+/// <item><see cref="WaitEndOfFrame"/>: after rendering this frame;</item>
+/// <item><see cref="WaitUntil"/> / <see cref="WaitWhile"/>: checked once per frame;</item>
+/// <item>an <see cref="IEnumerator"/>: runs it as a nested routine to its end, then goes on;</item>
+/// <item>a <see cref="Routine"/> or an <see cref="AsyncOperation"/>: when it is done.</item>
+/// </list>
+/// It stops when its owner is disabled or destroyed, or by <see cref="Stop"/>.
+/// An exception inside it is logged with the owner's name and ends it.
+/// </summary>
+public sealed class Routine
+{
+    enum WaitKind { NextFrame, GameTime, RealTime, EndOfFrame, Until, While, Routine, Operation }
+
+    readonly Stack<IEnumerator> _stack = new(2);
+    WaitKind _kind;
+    double _target;
+    int _afterFrame;
+    object? _waitOn;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public Component Owner { get; }
+    public bool IsDone { get; private set; }
+    internal bool WaitsForEndOfFrame => !IsDone && _kind == WaitKind.EndOfFrame;
+
+    public void Stop()
+    {
+        IsDone = true;
+        _stack.Clear();
+    }
+
+    internal static Routine Finished(Component owner) => new(owner, Array.Empty<object>().GetEnumerator()) { IsDone = true };
+
+    internal bool ReadyToResume(TimeState time)
+    {
+        switch (_kind)
+        {
+            case WaitKind.NextFrame: return time.FrameCount > _afterFrame;
+            case WaitKind.GameTime: return time.Elapsed >= _target - 1e-6;
+            case WaitKind.RealTime: return time.RealtimeSinceStartup >= _target - 1e-6;
+            case WaitKind.EndOfFrame: return false;
+            case WaitKind.Until: return time.FrameCount > _afterFrame && Check(((WaitUntil)_waitOn!).Condition, true);
+            case WaitKind.While: return time.FrameCount > _afterFrame && !Check(((WaitWhile)_waitOn!).Condition, false);
+            case WaitKind.Routine: return ((Routine)_waitOn!).IsDone;
+            case WaitKind.Operation: return ((AsyncOperation)_waitOn!).IsDone;
+            default: return true;
+        }
+    }
+
+    bool Check(Func<bool> condition, bool onError)
+    {
+        try { return condition(); }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[Engine] Routine wait on '{Owner.Name}'");
+            Stop();
+            return onError;
+        }
+    }
+
+    /// <summary>Runs until the next yield that waits.</summary>
+    internal void Advance(TimeState time)
+    {
+        while (!IsDone)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"[Engine] Routine on '{Owner.Name}' ({Owner.GetType().Name})");
+                Stop();
+                return;
+            }
+            if (IsDone)
+                return; // stopped from inside its own step
+            if (!moved)
+            {
+                _stack.Pop();
+                if (_stack.Count == 0)
+                {
+                    IsDone = true;
+                    return;
+                }
+                continue;
+            }
+
+            var y = top.Current;
+            _waitOn = y;
+            _afterFrame = time.FrameCount;
+            switch (y)
+            {
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case WaitSeconds s:
+                    _kind = WaitKind.GameTime;
+                    _target = time.Elapsed + s.Seconds;
+                    break;
+                case WaitRealSeconds r:
+                    _kind = WaitKind.RealTime;
+                    _target = time.RealtimeSinceStartup + r.Seconds;
+                    break;
+                case WaitEndOfFrame:
+                    _kind = WaitKind.EndOfFrame;
+                    break;
+                case WaitUntil u:
+                    _kind = WaitKind.Until;
+                    if (Check(u.Condition, true)) continue;
+                    break;
+                case WaitWhile w:
+                    _kind = WaitKind.While;
+                    if (!Check(w.Condition, false)) continue;
+                    break;
+                case Routine other:
+                    _kind = WaitKind.Routine;
+                    if (other.IsDone) continue;
+                    break;
+                case AsyncOperation op:
+                    _kind = WaitKind.Operation;
+                    if (op.IsDone) continue;
+                    break;
+                default:
+                    _kind = WaitKind.NextFrame;
+                    break;
+            }
+            return;
+        }
+    }
+
+    internal void ResumeAtEndOfFrame(TimeState time)
+    {
+        _kind = WaitKind.NextFrame;
+        Advance(time);
+    }
+}

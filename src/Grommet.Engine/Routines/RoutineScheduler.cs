@@ -1,0 +1,59 @@
+using System.Collections;
+
+namespace Grommet.Engine;
+
+/// <summary>Steps every running routine once per frame, after Update, and again at end of frame.</summary>
+internal sealed class RoutineScheduler
+{
+    readonly Engine _engine;
+    readonly List<Routine> _running = new();
+
+    public RoutineScheduler(Engine engine) => _engine = engine;
+
+    public int Count => _running.Count;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            Log.Error($"[Engine] Routine not started: '{owner.Name}' is inactive or destroyed");
+            return Routine.Finished(owner);
+        }
+        var r = new Routine(owner, body);
+        _running.Add(r);
+        r.Advance(_engine.Time);
+        return r;
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (var i = 0; i < _running.Count; i++)
+            if (_running[i].Owner == owner)
+                _running[i].Stop();
+    }
+
+    public void RunFrame()
+    {
+        var time = _engine.Time;
+        var n = _running.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var r = _running[i];
+            if (!r.IsDone && r.ReadyToResume(time))
+                r.Advance(time);
+        }
+        _running.RemoveAll(static r => r.IsDone);
+    }
+
+    public void RunEndOfFrame()
+    {
+        var time = _engine.Time;
+        var n = _running.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var r = _running[i];
+            if (r.WaitsForEndOfFrame)
+                r.ResumeAtEndOfFrame(time);
+        }
+    }
+}
