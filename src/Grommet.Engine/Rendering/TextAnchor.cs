@@ -1,0 +1,3 @@
+namespace Grommet.Engine;
+
+public enum TextAlignment { Left, Center, Right }
