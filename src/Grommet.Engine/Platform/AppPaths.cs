@@ -63,7 +63,7 @@ public static class AppPaths
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
-            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
             if (!string.IsNullOrEmpty(local))
                 return Path.Combine(local, FolderNameDesktop);
         }
@@ -73,7 +73,7 @@ public static class AppPaths
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
                 return Path.Combine(xdg, FolderName);
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
             if (!string.IsNullOrEmpty(home))
                 return Path.Combine(home, ".local", "share", FolderName);
         }
