@@ -31,7 +31,7 @@ public sealed class Camera : Component
         get
         {
             Camera? first = null;
-            foreach (var c in AllCameras)
+            foreach (var c in RenderSystem.Get().CameraList)
             {
                 if (c.IsDestroyed || !c.IsActiveAndEnabled)
                     continue;

@@ -93,7 +93,17 @@ public sealed class Font
     }
 
     /// <summary>The game's default font (DejaVu Sans).</summary>
-    public static Font? Default => Load("DejaVuSans.ttf");
+    public static Font? Default => s_defaultLoaded ? s_default : LoadDefault();
+
+    static Font? s_default;
+    static bool s_defaultLoaded;
+
+    static Font? LoadDefault()
+    {
+        s_default = Load("DejaVuSans.ttf");
+        s_defaultLoaded = true;
+        return s_default;
+    }
 
     static string? ResolveFontPath(string fileName)
     {
@@ -148,5 +158,10 @@ public sealed class Font
         return font;
     }
 
-    internal static void ClearCache() => s_cache.Clear();
+    internal static void ClearCache()
+    {
+        s_cache.Clear();
+        s_default = null;
+        s_defaultLoaded = false;
+    }
 }

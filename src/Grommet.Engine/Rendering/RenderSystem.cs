@@ -20,6 +20,7 @@ public sealed class RenderSystem : EngineSystem
     public IRenderDevice? Device { get; set; }
 
     public IReadOnlyList<Camera> Cameras => _cameras;
+    internal List<Camera> CameraList => _cameras;
     public int RendererCount => _renderers.Count;
 
     /// <summary>Renderers drawn in the last frame (over all cameras).</summary>
@@ -48,7 +49,7 @@ public sealed class RenderSystem : EngineSystem
 
     protected internal override void Render()
     {
-        _renderers.Sort(RenderOrder.Instance);
+        _renderers.Sort(RenderOrder.Comparison); // a cached delegate: Sort(IComparer) allocates one per call
         if (_bounds.Length < _renderers.Count)
             _bounds = new Bounds2D[_renderers.Count * 2];
 
@@ -56,7 +57,7 @@ public sealed class RenderSystem : EngineSystem
         foreach (var c in _cameras)
             if (c.IsActiveAndEnabled)
                 _sortedCameras.Add(c);
-        _sortedCameras.Sort(CameraOrder.Instance);
+        _sortedCameras.Sort(CameraOrder.Comparison);
 
         // Visibility first: effects and pools rely on it even without a GPU.
         for (var i = 0; i < _renderers.Count; i++)
@@ -84,6 +85,7 @@ public sealed class RenderSystem : EngineSystem
         var drawn = 0;
         if (device is not null)
         {
+            var main = Camera.Main;
             foreach (var cam in _sortedCameras)
             {
                 device.BeginCamera(cam);
@@ -97,7 +99,7 @@ public sealed class RenderSystem : EngineSystem
                     catch (Exception e) { Log.Exception(e, $"[Engine] Drawing '{r.Name}'"); }
                     drawn++;
                 }
-                if (cam == Camera.Main)
+                if (cam == main)
                     DrawDebugLines(device);
                 device.EndCamera(cam);
             }
@@ -116,6 +118,7 @@ public sealed class RenderSystem : EngineSystem
     sealed class RenderOrder : IComparer<Renderer>
     {
         public static readonly RenderOrder Instance = new();
+        public static readonly Comparison<Renderer> Comparison = Instance.Compare;
 
         public int Compare(Renderer? a, Renderer? b)
         {
@@ -131,6 +134,7 @@ public sealed class RenderSystem : EngineSystem
     sealed class CameraOrder : IComparer<Camera>
     {
         public static readonly CameraOrder Instance = new();
+        public static readonly Comparison<Camera> Comparison = Instance.Compare;
         public int Compare(Camera? a, Camera? b) => a!.Depth.CompareTo(b!.Depth);
     }
 }

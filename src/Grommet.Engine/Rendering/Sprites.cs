@@ -20,7 +20,7 @@ public static class Sprites
     {
         if (s_made.TryGetValue(path, out var s))
             return s;
-        if (!ResourcePathCheck.IsSafe(path))
+        if (!ResourcePath.IsSafe(path))
             return null;
         if (!s_generators.TryGetValue(path, out var gen))
         {

@@ -12,7 +12,7 @@ public static class Templates
     /// <summary>The template, or null (logged) when the path is unknown or unsafe.</summary>
     public static Template? Get(string path)
     {
-        if (!ResourcePathCheck.IsSafe(path))
+        if (!ResourcePath.IsSafe(path))
             return null;
         if (s_byPath.TryGetValue(path, out var t))
             return t;

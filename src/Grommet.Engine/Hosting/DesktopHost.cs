@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Grommet.Engine;
+
+/// <summary>
+/// Runs the engine in a resizable Raylib window (portrait 540x960 by default), letterboxed to the
+/// phone aspect range. F11 toggles fullscreen. Minimise or focus loss pauses the application,
+/// restore resumes it, and closing the window pauses, quits and exits cleanly.
+/// </summary>
+public sealed class DesktopHost
+{
+    readonly HostOptions _options;
+
+    public DesktopHost(HostOptions options) => _options = options;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    public Engine? Engine { get; private set; }
+
+    /// <summary>Called after every frame (reports, scripts).</summary>
+    public event Action<Engine>? FrameDone;
+
+    public int Run(Action<Engine> boot)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("[Host] The window could not be opened (no display?)");
+            return 2;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetWindowMinSize(180, 320);
+        if (_options.FixedDt is null)
+            Raylib.SetTargetFPS(60);
+
+        var input = new RaylibInput();
+        var manual = _options.FixedDt is null ? null : new ManualClock();
+        var engine = new Engine(new EngineOptions
+        {
+            Clock = (IClock?)manual ?? new StopwatchClock(),
+            Input = _options.Input ?? input,
+            Headless = false,
+            Seed = _options.Seed,
+            DataPath = _options.DataPath,
+        });
+        Engine = engine;
+        var device = new RaylibDevice();
+        var render = RenderSystem.Get();
+        render.Device = device;
+        var (vx, vy, vw, vh) = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetSize(vw, vh);
+        Screen.SetDpi(MonitorDpi());
+
+        var code = 0;
+        try
+        {
+            boot(engine);
+            var hadFocus = false;
+            while (true)
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    engine.Quit();
+                    break;
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    Screen.FullScreen = !Screen.FullScreen;
+                }
+
+                // Only a focus the window once had counts as lost (a bare X server may never give one).
+                var focused = Raylib.IsWindowFocused();
+                hadFocus |= focused;
+                var background = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+                if (background != engine.IsPaused)
+                    engine.SetApplicationPaused(background);
+
+                (vx, vy, vw, vh) = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                input.View = (vx, vy, vw, vh);
+                Screen.SetSize(vw, vh);
+
+                manual?.Advance(_options.FixedDt!.Value);
+                Raylib.BeginDrawing();
+                device.BeginView(vw, vh);
+                engine.Tick();
+                device.EndView();
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                var tex = device.ViewTexture.Texture;
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(vx, vy, vw, vh), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+                Frames++;
+                if (_options.ScreenshotPath is { } shot && Frames == _options.ScreenshotFrame)
+                {
+                    if (PngWriter.Write(device.ReadView(), shot))
+                        Log.Info($"[Host] Screenshot written: {shot}");
+                    else
+                        code = 3;
+                }
+                Raylib.EndDrawing();
+                FrameDone?.Invoke(engine);
+
+                if (engine.QuitRequested || ReachedLimit(engine))
+                {
+                    engine.Quit();
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            engine.Dispose();
+            device.Dispose();
+            Raylib.CloseWindow();
+            Engine = null;
+        }
+        return code;
+    }
+
+    bool ReachedLimit(Engine engine) =>
+        (_options.MaxFrames > 0 && Frames >= _options.MaxFrames) ||
+        (_options.MaxSeconds > 0 && engine.Time.UnscaledElapsed >= _options.MaxSeconds - 1e-9);
+
+    static float MonitorDpi()
+    {
+        var m = Raylib.GetCurrentMonitor();
+        var mmW = Raylib.GetMonitorPhysicalWidth(m);
+        var pxW = Raylib.GetMonitorWidth(m);
+        return mmW > 0 && pxW > 0 ? pxW / (mmW / 25.4f) : 0f;
+    }
+}
