@@ -53,7 +53,8 @@ public static class Program
         return code;
     }
 
-    static void Boot(Engine.Engine engine)
+    /// <summary>What the game does when a host has created its engine.</summary>
+    public static void Boot(Engine.Engine engine)
     {
         PlaceholderScene.Register();
         engine.Scenes.Load(PlaceholderScene.Name);
