@@ -83,6 +83,66 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         Rlgl.LoadIdentity();
     }
 
+    public void BeginOverlay(float width, float height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, ViewWidth, ViewHeight);
+        _overlay = (width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, -10000, 10000);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        SetBlendMode(BlendMode.Alpha);
+    }
+
+    public void EndOverlay()
+    {
+        while (_clips.Count > 0)
+            PopClip();
+        EndCamera(null!);
+    }
+
+    public void PushClip(Bounds2D box)
+    {
+        if (_clips.Count > 0)
+        {
+            var top = _clips[^1];
+            box = new Bounds2D(Vector2.Max(box.Min, top.Min), Vector2.Min(box.Max, top.Max));
+        }
+        _clips.Add(box);
+        ApplyClip(box);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+            return;
+        _clips.RemoveAt(_clips.Count - 1);
+        Rlgl.DrawRenderBatchActive();
+        if (_clips.Count > 0)
+            ApplyClip(_clips[^1]);
+        else
+            Rlgl.DisableScissorTest();
+    }
+
+    void ApplyClip(Bounds2D box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Scissor is in framebuffer pixels from the bottom-left, like the overlay units scaled.
+        var sx = ViewWidth / _overlay.w;
+        var sy = ViewHeight / _overlay.h;
+        var x = (int)MathF.Floor(box.Min.X * sx);
+        var y = (int)MathF.Floor(box.Min.Y * sy);
+        var w = Math.Max(0, (int)MathF.Ceiling(box.Max.X * sx) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(box.Max.Y * sy) - y);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+    }
+
+    readonly List<Bounds2D> _clips = new();
+    (float w, float h) _overlay = (1f, 1f);
+
     public void DrawQuad(Texture? texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Vector4 uv, Color color)
     {
         var id = Upload(texture ?? _white);

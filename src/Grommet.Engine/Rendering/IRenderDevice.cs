@@ -7,4 +7,14 @@ public interface IRenderDevice : IRenderBackend
     void BeginCamera(Camera camera);
 
     void EndCamera(Camera camera);
+
+    /// <summary>Draws over the whole view in overlay units: (0,0) bottom-left to (width, height) top-right.</summary>
+    void BeginOverlay(float width, float height);
+
+    void EndOverlay();
+
+    /// <summary>Clips drawing to a box in the current units (nested boxes intersect).</summary>
+    void PushClip(Bounds2D box);
+
+    void PopClip();
 }
