@@ -38,6 +38,7 @@ public sealed class Engine : IDisposable
     public TimeState Time { get; }
     public InputState Input { get; }
     public SceneManager Scenes { get; }
+    public SharedAssetStore Assets { get; } = new();
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }
 
