@@ -5,6 +5,7 @@ namespace Grommet.Engine;
 /// <summary>
 /// A template ("prefab"): a builder registered under a resource path that creates an object tree.
 /// Every component of one instantiation gets Awake before any of them gets OnEnable or Start.
+/// A copy's root is named after the builder's root followed by "(Clone)".
 /// </summary>
 public sealed class Template
 {
@@ -25,7 +26,7 @@ public sealed class Template
         GameObject root;
         try
         {
-            root = _build();
+            root = Build();
             if (parent is not null)
                 root.Transform.SetParent(parent, worldPositionStays);
         }
@@ -43,7 +44,7 @@ public sealed class Template
         GameObject root;
         try
         {
-            root = _build();
+            root = Build();
             if (parent is not null)
                 root.Transform.SetParent(parent, false);
             root.Transform.Position = position;
@@ -53,6 +54,13 @@ public sealed class Template
         {
             lifecycle.EndBatch();
         }
+        return root;
+    }
+
+    GameObject Build()
+    {
+        var root = _build();
+        root.Name += "(Clone)";
         return root;
     }
 

@@ -57,8 +57,10 @@ public sealed class Transform : Component
         set => LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathX.Deg2Rad);
     }
 
+    /// <summary>A zero z scale (2D objects often carry one) counts as 1 here, so the matrix stays invertible.</summary>
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        Matrix4x4.CreateScale(_localScale.X, _localScale.Y, _localScale.Z == 0f ? 1f : _localScale.Z) *
+        Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
 
