@@ -1,0 +1,10 @@
+namespace Grommet.Engine;
+
+/// <summary>Oscillator shapes of the synthesizer.</summary>
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+}
