@@ -90,8 +90,7 @@ public class AdsBindingTests : BridgeTestBase
         Assert.Equal(new[] { "Loaded INTERSTITIAL ZQADS fine" }, second.Events);
         Assert.Contains(LogLines, l => l.Text.Contains("a listener failed in OnAdLoaded"));
 
-        var other = new Thread(() => RegisterAdListener(new RecordingAdsListener()));
-        other.Start();
+        var other = new GuardedThread(() => RegisterAdListener(new RecordingAdsListener()));
         Assert.True(other.Join(TimeSpan.FromSeconds(10)), "the ads lock was left held");
     }
 
@@ -113,17 +112,15 @@ public class AdsBindingTests : BridgeTestBase
         };
         RegisterAdListener(blocking);
         var late = new RecordingAdsListener();
-        var other = new Thread(() =>
+        var other = new GuardedThread(() =>
         {
             entered.Wait(TimeSpan.FromSeconds(10));
             RegisterAdListener(late);
             Volatile.Write(ref registered, true);
         });
-        other.Start();
 
         InjectLoaded("menu");
-        var ticker = new Thread(() => Tick());
-        ticker.Start();
+        var ticker = new GuardedThread(() => Tick());
         Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
         Assert.False(other.Join(TimeSpan.FromMilliseconds(200)), "registration went through during the fan-out");
         release.Set();

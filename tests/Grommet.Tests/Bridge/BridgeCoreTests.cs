@@ -166,7 +166,7 @@ public unsafe class BridgeCoreTests : BridgeTestBase
     [Fact]
     public void CallbacksRunOnTheThreadThatTicks()
     {
-        var tickThread = new Thread(() =>
+        var tickThread = new GuardedThread(() =>
         {
             CallbackRecorder.StoreAllCoreCallbacks();
             StartBridge();
@@ -180,7 +180,6 @@ public unsafe class BridgeCoreTests : BridgeTestBase
             s_tickNativeThread = NativeTestHooks.CurrentThreadId();
             s_tickManagedThread = Environment.CurrentManagedThreadId;
         });
-        tickThread.Start();
         tickThread.Join();
 
         var count = NativeTestHooks.CallbackCount();
