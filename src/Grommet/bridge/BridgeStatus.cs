@@ -6,7 +6,6 @@ public enum BridgeStatus
 {
     INITIALIZED = 0,
     TESSEL_INIT_FAILED = 1,
-    RESERVED = 2,
     SOCIAL_INIT_FAILED = 4,
     QUILLON_INIT_FAILED = 8,
     ZEPHYRA_INIT_FAILED = 16,
