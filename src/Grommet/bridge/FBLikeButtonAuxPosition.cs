@@ -1,0 +1,9 @@
+namespace Grommet.Bridge;
+
+public enum FBLikeButtonAuxPosition
+{
+    FB_LIKE_BUTTON_AUX_POSITION_INLINE = 0,
+    FB_LIKE_BUTTON_AUX_POSITION_TOP = 1,
+    FB_LIKE_BUTTON_AUX_POSITION_BOTTOM = 2,
+    FB_LIKE_BUTTON_AUX_POSITION_COUNT = 3,
+}

@@ -1,0 +1,8 @@
+namespace Grommet.Bridge;
+
+public sealed class OfflinePrice
+{
+    public string currency = "";
+    public int price;
+    public int replaced_price;
+}

@@ -1,0 +1,11 @@
+namespace Grommet.Bridge;
+
+/// <summary>The screen orientation values the orientation helper writes.</summary>
+public enum ScreenOrientation
+{
+    Portrait = 1,
+    PortraitUpsideDown = 2,
+    LandscapeLeft = 3,
+    LandscapeRight = 4,
+    AutoRotation = 5,
+}
