@@ -2,6 +2,7 @@ using BriskFramework;
 using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Progression;
+using Grommet.UI;
 
 namespace Grommet.Tests.Core;
 
@@ -16,6 +17,12 @@ public sealed class GameTestEngine : IDisposable
         Singleton<RunRecord>.Destroy();
         Singleton<GameSaveMgr>.Destroy();
         GameDB.ResetInstance();
+        Singleton<UIPackage>.Destroy();
+        Singleton<InputManager>.Destroy();
+        GameCamera.CaptureToJpeg = null;
+        GameCamera.ScreenshotCamSource = null;
+        Screen.SetSize(540, 960);
+        Screen.SetDpi(96f);
     }
 
     public ManualClock Clock { get; } = new();
