@@ -49,8 +49,9 @@ public sealed class Routine
         switch (_kind)
         {
             case WaitKind.NextFrame: return time.FrameCount > _afterFrame;
-            case WaitKind.GameTime: return time.Elapsed >= _target - 1e-6;
-            case WaitKind.RealTime: return time.RealtimeSinceStartup >= _target - 1e-6;
+            // A timed wait always lasts into a later frame, even when it is 0 s long.
+            case WaitKind.GameTime: return time.FrameCount > _afterFrame && time.Elapsed >= _target - 1e-6;
+            case WaitKind.RealTime: return time.FrameCount > _afterFrame && time.RealtimeSinceStartup >= _target - 1e-6;
             case WaitKind.EndOfFrame: return false;
             case WaitKind.Until: return time.FrameCount > _afterFrame && Check(((WaitUntil)_waitOn!).Condition, true);
             case WaitKind.While: return time.FrameCount > _afterFrame && !Check(((WaitWhile)_waitOn!).Condition, false);
