@@ -84,6 +84,22 @@ public sealed class HookExceptionTests : EngineTestBase
     }
 
     [Fact]
+    public void AThrowingLoadCompletedHandlerIsLoggedAndTheFrameGoesOn()
+    {
+        Engine.Scenes.Register("Game", _ => new GameObject("level"));
+        var good = new GameObject("good").AddComponent<FrameRecorder>();
+        EngineObject.DontDestroyOnLoad(good);
+        var op = Engine.Scenes.LoadAsync("Game");
+        op.Completed += _ => throw new InvalidOperationException("handler failed");
+
+        Step();
+
+        Assert.True(op.IsDone);
+        Assert.Equal(1, good.Updates);
+        Assert.Contains(Logged, l => l.Contains("handler failed"));
+    }
+
+    [Fact]
     public void AThrowingTemplateBuilderLeavesTheLifecycleUsable()
     {
         Templates.Register("Prefabs/Bad", () =>

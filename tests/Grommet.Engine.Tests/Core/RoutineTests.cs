@@ -117,12 +117,27 @@ public sealed class RoutineTests : EngineTestBase
     }
 
     [Fact]
-    public void AConditionAlreadyMetGoesOnAtOnce()
+    public void ALoopWaitingForATouchActsOncePerTouchInsteadOfSpinning()
     {
-        var steps = new Steps();
-        NewOwner().StartRoutine(steps.Body(() => Wait.Until(() => true)));
+        var jumps = 0;
+        IEnumerator JumpOnTouch()
+        {
+            // The guard only keeps a spinning loop from hanging the test run.
+            while (jumps < 50)
+            {
+                yield return Wait.Until(() => Input.TouchDown);
+                jumps++;
+            }
+        }
+        NewOwner().StartRoutine(JumpOnTouch());
 
-        Assert.Equal(2, steps.Count);
+        Touch.Tap();
+        Step();
+        Step(3, Frame60);
+        Touch.Tap();
+        Step();
+
+        Assert.Equal(2, jumps);
     }
 
     [Fact]
