@@ -13,7 +13,7 @@ internal sealed class Destroyer
     {
         if (!float.IsFinite(delaySeconds))
         {
-            // A NaN deadline never comes: the object would stay forever.
+            // A NaN or infinite deadline never comes: the object would stay forever.
             Log.Error($"[Engine] Destroy delay {delaySeconds} for '{obj.Name}' refused; destroyed at frame end");
             delaySeconds = 0f;
         }
