@@ -61,7 +61,7 @@ public sealed class DestroyDuringUpdateTests : EngineTestBase
         spawner.OnUpdate = self => { if (self.Updates == 1) Templates.Instantiate("Prefabs/Spark"); };
 
         Step();
-        var spark = GameObject.Find("spark")!.GetComponent<FrameRecorder>()!;
+        var spark = GameObject.Find("spark(Clone)")!.GetComponent<FrameRecorder>()!; // copies are named "(Clone)"
         Assert.Equal(0, spark.Updates);
         Step();
 
