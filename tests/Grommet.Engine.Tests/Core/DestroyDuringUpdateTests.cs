@@ -66,8 +66,8 @@ public sealed class DestroyDuringUpdateTests : EngineTestBase
         Step();
 
         Assert.Equal(1, spark.Updates);
-        var sparkLines = Journal.Lines.Where(l => l.StartsWith("spark.")).ToList();
-        Assert.True(sparkLines.IndexOf("spark.Start") < sparkLines.IndexOf("spark.Update"));
+        var sparkLines = Journal.Lines.Where(l => l.StartsWith("spark(Clone).")).ToList();
+        Assert.True(sparkLines.IndexOf("spark(Clone).Start") < sparkLines.IndexOf("spark(Clone).Update"));
         Assert.Equal(2, spawner.Updates);
     }
 
