@@ -208,4 +208,30 @@ public sealed class RigidbodyMotionTests : PhysicsFixture
         Frames(50);
         Assert.Equal(new[] { "CollisionEnter:Floor" }, shipLog.Calls);
     }
+
+    /// <summary>Builders may add the collider before the body, or remove the body later.</summary>
+    [Fact]
+    public void ColliderJoinsABodyAddedAfterItAndStaysWhenTheBodyGoes()
+    {
+        Floor(y: -50f);
+        var ship = Make("Ship", new Vector2(0f, 0f));
+        var circle = ship.AddComponent<CircleCollider2D>();
+        Frames(1);
+        Assert.Null(circle.AttachedRigidbody);
+
+        var body = ship.AddComponent<Rigidbody2D>();
+        Frames(5);
+        Assert.Same(body, circle.AttachedRigidbody);
+        Assert.True(ship.Transform.Position.Y < 0f, "falls with the body");
+        Assert.Equal(2, World.BodyCount); // floor and ship, no stray static body
+
+        EngineObject.Destroy(body);
+        Frames(1);
+        var at = ship.Transform.Position;
+        Frames(5);
+        Assert.Null(circle.AttachedRigidbody);
+        Assert.Equal(at, ship.Transform.Position);
+        Assert.NotNull(Physics2D.OverlapCircle(new Vector2(at.X, at.Y), 0.1f));
+        Assert.Equal(2, World.BodyCount);
+    }
 }
