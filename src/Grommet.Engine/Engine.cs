@@ -13,6 +13,7 @@ public sealed class Engine : IDisposable
     readonly List<EngineSystem> _systems = new();
     readonly int _maxFixedSteps;
     bool _disposed;
+    bool _quitDelivered;
 
     public Engine(EngineOptions? options = null)
     {
@@ -143,8 +144,10 @@ public sealed class Engine : IDisposable
     /// <summary>Delivers the quit hooks once, as a window close does: pause, then quit.</summary>
     public void Quit()
     {
-        if (_disposed)
+        // The game's Application.Quit, the window close and the host may all ask; save once.
+        if (_disposed || _quitDelivered)
             return;
+        _quitDelivered = true;
         SetApplicationPaused(true);
         Lifecycle.Broadcast(static c => c.OnApplicationQuit());
         Platform.Flush();

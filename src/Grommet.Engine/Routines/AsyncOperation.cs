@@ -13,6 +13,8 @@ public class AsyncOperation
             return;
         IsDone = true;
         Progress = 1f;
-        Completed?.Invoke(this);
+        // A listener is game code: its failure is logged, the frame that completed it goes on.
+        try { Completed?.Invoke(this); }
+        catch (Exception e) { Log.Exception(e, "[Engine] AsyncOperation completed handler"); }
     }
 }

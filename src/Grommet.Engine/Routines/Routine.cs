@@ -9,7 +9,7 @@ namespace Grommet.Engine;
 /// <item><c>null</c> (or any other value): the next frame, after Update;</item>
 /// <item><see cref="WaitSeconds"/>: after that much game time; <see cref="WaitRealSeconds"/>: real time;</item>
 /// <item><see cref="WaitEndOfFrame"/>: after rendering this frame;</item>
-/// <item><see cref="WaitUntil"/> / <see cref="WaitWhile"/>: checked once per frame;</item>
+/// <item><see cref="WaitUntil"/> / <see cref="WaitWhile"/>: checked once per frame, from the next frame on;</item>
 /// <item>an <see cref="IEnumerator"/>: runs it as a nested routine to its end, then goes on;</item>
 /// <item>a <see cref="Routine"/> or an <see cref="AsyncOperation"/>: when it is done.</item>
 /// </list>
@@ -49,8 +49,9 @@ public sealed class Routine
         switch (_kind)
         {
             case WaitKind.NextFrame: return time.FrameCount > _afterFrame;
-            case WaitKind.GameTime: return time.Elapsed >= _target - 1e-6;
-            case WaitKind.RealTime: return time.RealtimeSinceStartup >= _target - 1e-6;
+            // A timed wait always lasts into a later frame, even when it is 0 s long.
+            case WaitKind.GameTime: return time.FrameCount > _afterFrame && time.Elapsed >= _target - 1e-6;
+            case WaitKind.RealTime: return time.FrameCount > _afterFrame && time.RealtimeSinceStartup >= _target - 1e-6;
             case WaitKind.EndOfFrame: return false;
             case WaitKind.Until: return time.FrameCount > _afterFrame && Check(((WaitUntil)_waitOn!).Condition, true);
             case WaitKind.While: return time.FrameCount > _afterFrame && !Check(((WaitWhile)_waitOn!).Condition, false);
@@ -117,13 +118,13 @@ public sealed class Routine
                 case WaitEndOfFrame:
                     _kind = WaitKind.EndOfFrame;
                     break;
-                case WaitUntil u:
+                // Conditions are first checked on the next frame: a loop waiting for a condition
+                // that still holds (a touch this frame) would otherwise spin forever.
+                case WaitUntil:
                     _kind = WaitKind.Until;
-                    if (Check(u.Condition, true)) continue;
                     break;
-                case WaitWhile w:
+                case WaitWhile:
                     _kind = WaitKind.While;
-                    if (!Check(w.Condition, false)) continue;
                     break;
                 case Routine other:
                     _kind = WaitKind.Routine;

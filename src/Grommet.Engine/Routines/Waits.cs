@@ -18,13 +18,13 @@ public sealed class WaitEndOfFrame
     public static readonly WaitEndOfFrame Instance = new();
 }
 
-/// <summary>Resume on the first frame where the condition holds (checked each frame).</summary>
+/// <summary>Resume on the first later frame where the condition holds (checked each frame).</summary>
 public sealed class WaitUntil(Func<bool> condition)
 {
     public Func<bool> Condition { get; } = condition;
 }
 
-/// <summary>Resume on the first frame where the condition no longer holds.</summary>
+/// <summary>Resume on the first later frame where the condition no longer holds.</summary>
 public sealed class WaitWhile(Func<bool> condition)
 {
     public Func<bool> Condition { get; } = condition;

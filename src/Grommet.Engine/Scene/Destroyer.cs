@@ -11,6 +11,12 @@ internal sealed class Destroyer
 
     public void Schedule(EngineObject obj, float delaySeconds)
     {
+        if (!float.IsFinite(delaySeconds))
+        {
+            // A NaN or infinite deadline never comes: the object would stay forever.
+            Log.Error($"[Engine] Destroy delay {delaySeconds} for '{obj.Name}' refused; destroyed at frame end");
+            delaySeconds = 0f;
+        }
         var at = delaySeconds <= 0f ? double.MinValue : _engine.Time.Elapsed + delaySeconds;
         _pending.Add((obj, at));
     }

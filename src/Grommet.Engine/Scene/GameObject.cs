@@ -35,7 +35,16 @@ public sealed class GameObject : EngineObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < Layers.Count ? value : 0;
+        set
+        {
+            if (value is >= 0 and < Layers.Count)
+            {
+                _layer = value;
+                return;
+            }
+            Log.Error($"[Engine] Layer {value} on '{Name}' is not 0..{Layers.Count - 1}; using 0");
+            _layer = 0;
+        }
     }
 
     public bool ActiveSelf => _activeSelf;

@@ -36,13 +36,14 @@ public sealed class SceneManager
             Log.Error($"[Engine] Unknown scene '{sceneName}'");
             return null;
         }
-        if (mode == SceneLoadMode.Single)
-            CloseAllButPersistent();
-
         var scene = new Scene(sceneName);
         _open.Add(scene);
         var previous = ActiveScene;
         ActiveScene = scene;
+        // The new scene is active before the old ones close, so nothing made in an OnDestroy
+        // lands in a closing scene and no placeholder scene is left open.
+        if (mode == SceneLoadMode.Single)
+            CloseAllBut(scene);
         _engine.Lifecycle.BeginBatch();
         try { build(scene); }
         catch (Exception e) { Log.Exception(e, $"[Engine] Building scene '{sceneName}'"); }
@@ -81,19 +82,25 @@ public sealed class SceneManager
 
     public void Unload(Scene scene)
     {
+        if (scene == _persistent)
+        {
+            Log.Error("[Engine] The kept-across-loads scene cannot be unloaded");
+            return;
+        }
         if (!_open.Remove(scene))
             return;
-        foreach (var go in scene.Roots.ToArray())
-            go.DestroyNow();
+        // Closed and replaced as the active scene first: objects made while it is torn down go elsewhere.
         scene.IsLoaded = false;
         if (ActiveScene == scene)
             ActiveScene = _open.Find(s => s != _persistent) ?? NewEmptyScene();
+        foreach (var go in scene.Roots.ToArray())
+            go.DestroyNow();
     }
 
-    void CloseAllButPersistent()
+    void CloseAllBut(Scene keep)
     {
         foreach (var s in _open.ToArray())
-            if (s != _persistent)
+            if (s != _persistent && s != keep)
                 Unload(s);
     }
 

@@ -116,6 +116,7 @@ public sealed class Transform : Component
 
         var go = GameObject;
         var wasActive = go.ActiveInHierarchy;
+        var scene = Root.GameObject.OwnerScene; // an unparented object stays in its root's scene
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
@@ -127,7 +128,7 @@ public sealed class Transform : Component
 
         Parent = parent;
         if (parent is null)
-            go.Engine.Scenes.AddRoot(go, go.OwnerScene);
+            go.Engine.Scenes.AddRoot(go, scene);
         else
         {
             parent._children.Add(this);

@@ -28,7 +28,16 @@ public sealed class TimeState
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = float.IsFinite(value) && value >= 0f ? value : 0f;
+        set
+        {
+            if (float.IsFinite(value) && value >= 0f)
+            {
+                _timeScale = value;
+                return;
+            }
+            Log.Error($"[Engine] Time scale {value} refused; time stops (0)");
+            _timeScale = 0f;
+        }
     }
 
     public int FrameCount { get; internal set; }
