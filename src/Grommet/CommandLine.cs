@@ -5,7 +5,7 @@ namespace Grommet;
 /// <summary>
 /// The game's command line:
 /// <c>Grommet [--data-dir DIR] [--headless] [--frames N | --seconds S] [--dt SEC] [--seed N]
-/// [--screenshot FILE.png --at-frame N] [--report FILE|-]</c>.
+/// [--screenshot FILE.png --at-frame N] [--report FILE|-] [--autoplay] [--script FILE]</c>.
 /// </summary>
 public sealed class CommandLine
 {
@@ -18,11 +18,17 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public long AtFrame { get; private set; } = 60;
     public string? Report { get; private set; }
+
+    /// <summary>The debug autopilot with god mode: the ship flies itself and cannot die.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>A file of timed input commands (see <see cref="InputScript"/>).</summary>
+    public string? Script { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage =
         "Usage: Grommet [--data-dir DIR] [--headless] [--frames N | --seconds S] [--dt SEC] [--seed N]\n" +
-        "               [--screenshot FILE.png --at-frame N] [--report FILE|-]";
+        "               [--screenshot FILE.png --at-frame N] [--report FILE|-] [--autoplay] [--script FILE]";
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -51,6 +57,8 @@ public sealed class CommandLine
                     case "--screenshot": c.Screenshot = Next(); break;
                     case "--at-frame": c.AtFrame = PositiveLong(a, Next()); break;
                     case "--report": c.Report = Next(); break;
+                    case "--autoplay": c.Autoplay = true; break;
+                    case "--script": c.Script = Next(); break;
                     case "-h":
                     case "--help": c.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
