@@ -3,7 +3,7 @@ namespace Grommet.Engine;
 /// <summary>
 /// A controller checked and resolved to indices: what the animators step. Content faults (unknown
 /// states or parameters, conditions that do not fit their parameter, transitions that would fire
-/// every frame, duplicate names) are logged here once and the faulty part is left out.
+/// every frame, duplicate names) are logged here once and the faulty item is left out.
 /// </summary>
 internal sealed class ControllerPlan
 {

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Grommet.Engine.Tests.Animation;
 
 /// <summary>
@@ -65,39 +63,4 @@ public abstract class AnimationFixture : IDisposable
         layer.AddTransition("Show", "Idle").AfterExitTime(1f);
         return c;
     }
-}
-
-/// <summary>Writes down every event method it receives as "frame:name".</summary>
-public sealed class EventRecorder : Component
-{
-    public List<string> Calls { get; } = new();
-    public bool DeactivateOnFinishClose { get; set; }
-
-    void Note(string what) => Calls.Add($"{Time.FrameCount - 1}:{what}");
-
-    void OnStartOpenMenu() => Note("StartOpen");
-    void OnFinishOpenMenu() => Note("FinishOpen");
-    void OnStartCloseMenu() => Note("StartClose");
-
-    void OnFinishCloseMenu()
-    {
-        Note("FinishClose");
-        if (DeactivateOnFinishClose)
-            GameObject.SetActive(false);
-    }
-
-    void Ping() => Note("Ping");
-}
-
-/// <summary>A stand-in for a renderer: colour and sprite the tracks write to.</summary>
-public sealed class FakeTint : Component, IAnimatableColor, IAnimatableSprite
-{
-    public Color AnimatedColor { get; set; } = Color.White;
-    public object? Sprite { get; private set; }
-    public object? AnimatedSprite { set => Sprite = value; }
-}
-
-internal static class VectorText
-{
-    public static string Of(Vector3 v) => $"{v.X:0.###},{v.Y:0.###},{v.Z:0.###}";
 }
