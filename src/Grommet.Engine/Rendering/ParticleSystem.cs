@@ -28,8 +28,17 @@ public sealed class ParticleSystem : Renderer
     public ParticleColorOverLifetimeModule ColorOverLifetime { get; } = new();
     public ParticleSizeOverLifetimeModule SizeOverLifetime { get; } = new();
 
-    /// <summary>The particle picture; null draws a soft round dot.</summary>
+    /// <summary>The particle picture; null draws the material's main texture, else a soft round dot.</summary>
     public Texture? Texture { get; set; }
+
+    /// <summary>Draws this sprite's region of its texture (sets <see cref="Texture"/>).</summary>
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set { _sprite = value; Texture = value?.Texture; }
+    }
+
+    Sprite? _sprite;
 
     public BlendMode BlendMode { get; set; } = BlendMode.Alpha;
 
@@ -313,7 +322,7 @@ public sealed class ParticleSystem : Renderer
         var tex = Texture ?? SharedMaterial?.MainTexture ?? DefaultTexture;
         var local = Main.SimulationSpace == ParticleSystemSimulationSpace.Local;
         var m = local ? Transform.LocalToWorld : Matrix4x4.Identity;
-        var uv = new Vector4(0f, 0f, 1f, 1f);
+        var uv = _sprite is not null && ReferenceEquals(_sprite.Texture, Texture) ? _sprite.Uv : new Vector4(0f, 0f, 1f, 1f);
         if (BlendMode != BlendMode.Alpha)
             backend.SetBlendMode(BlendMode);
         for (var i = 0; i < _count; i++)

@@ -73,7 +73,10 @@ public abstract class Renderer : Component
     internal void SetVisible(bool visible)
     {
         IsVisible = visible;
-        foreach (var c in GameObject.Components)
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++) // by index: foreach over the interface boxes an enumerator
+        {
+            var c = components[i];
             if (c is IVisibilityListener l && !c.IsDestroyed)
             {
                 try
@@ -83,5 +86,6 @@ public abstract class Renderer : Component
                 }
                 catch (Exception e) { Log.Exception(e, $"[Engine] Visibility on '{Name}'"); }
             }
+        }
     }
 }
