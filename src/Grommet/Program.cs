@@ -1,5 +1,6 @@
 using Grommet.Content;
 using Grommet.Engine;
+using Grommet.Scripting;
 
 namespace Grommet;
 
@@ -20,6 +21,18 @@ public static class Program
             return 0;
         }
 
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (cmd.Script is { } scriptPath)
+        {
+            script = LoadScript(scriptPath, out error);
+            if (script is null)
+            {
+                Console.Error.WriteLine($"Grommet: {error}");
+                return 64;
+            }
+        }
+
+        var scripted = script is null ? null : new ScriptedInput();
         var options = new HostOptions
         {
             Seed = cmd.Seed,
@@ -29,34 +42,67 @@ public static class Program
             MaxSeconds = cmd.Seconds,
             ScreenshotPath = cmd.Screenshot,
             ScreenshotFrame = cmd.AtFrame,
+            Input = scripted,
         };
         var expected = cmd.Frames > 0 ? cmd.Frames : cmd.Seconds > 0 ? (long)(cmd.Seconds / (options.FixedDt ?? 1f / 60f)) : 0;
         var report = new RunReport(expected);
+        var tally = new RunTally();
+        var player = script is null ? null : new ScriptPlayer(script, scripted!, ScriptActions.Run);
+        void AfterFrame(Engine.Engine e)
+        {
+            report.FrameDone();
+            tally.Sample(e.Time.DeltaTime);
+            player?.Advance(e.Time.UnscaledElapsed);
+        }
+        void BootGame(Engine.Engine e) => Boot(e, cmd.Autoplay);
+
         int code;
         double sim;
         if (cmd.Headless)
         {
             using var host = new HeadlessHost(options);
-            host.FrameDone += _ => report.FrameDone();
-            code = host.Run(Boot);
+            host.FrameDone += AfterFrame;
+            code = host.Run(BootGame);
             sim = host.Engine.Time.UnscaledElapsed;
         }
         else
         {
             var host = new DesktopHost(options);
             sim = 0;
-            host.FrameDone += e => { report.FrameDone(); sim = e.Time.UnscaledElapsed; };
-            code = host.Run(Boot);
+            host.FrameDone += e => { AfterFrame(e); sim = e.Time.UnscaledElapsed; };
+            code = host.Run(BootGame);
         }
+        tally.WriteTo(report);
         if (cmd.Report is { } target && !report.Write(target, sim) && code == 0)
             code = 1;
         return code;
     }
 
     /// <summary>What the game does when a host has created its engine.</summary>
-    public static void Boot(Engine.Engine engine)
+    public static void Boot(Engine.Engine engine) => Boot(engine, autoplay: false);
+
+    /// <summary>Boots the game; <paramref name="autoplay"/> turns on the debug autopilot with god mode.</summary>
+    public static void Boot(Engine.Engine engine, bool autoplay)
     {
         PlaceholderScene.Register();
         engine.Scenes.Load(PlaceholderScene.Name);
+    }
+
+    /// <summary>Reads and parses a script file; null with a message naming the file (and line) when it cannot be used.</summary>
+    public static IReadOnlyList<ScriptCommand>? LoadScript(string path, out string? error)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot read script '{path}': {e.Message}";
+            return null;
+        }
+        var commands = InputScript.Parse(text, out var problem);
+        error = commands is null ? $"script '{path}' {problem}" : null;
+        return commands;
     }
 }
