@@ -1,0 +1,120 @@
+using Grommet.Bridge;
+using Grommet.Engine;
+
+namespace BriskFramework;
+
+// Boot, tick, connectivity, clock, configuration and preference texts. Until the native library is
+// wired in, the facade answers as an installation that never reached the backend.
+public partial class BriskWrapper
+{
+    public enum INTERNET_STATUS
+    {
+        DISCONNECTED = 0,
+        CONNECTING = 1,
+        POOR_SIGNAL = 2,
+        CONNECTED = 3,
+    }
+
+    public delegate void InternetStatusCallback(INTERNET_STATUS status);
+
+    /// <summary>Prefix of the facade's texts in the preference store.</summary>
+    public const string PLAYER_PREF_KEYSPACE = "Brisk.";
+
+    const string FrameworkVersion = "6.0.1.7399";
+
+    GameConfig? currentSetting;
+    InternetStatusCallback? internetStatusHandler;
+    Action<int>? m_connectToTovHandler;
+    TimeSpan offsetServerTime = TimeSpan.Zero;
+    bool m_started;
+    bool m_loggedNotConnected;
+
+    /// <summary>The backend was reachable at the last connectivity change.</summary>
+    public bool IsOnline { get; private set; }
+
+    /// <summary>Starts the framework once; the native services are not started yet.</summary>
+    public void Start()
+    {
+        if (m_started)
+            return;
+        m_started = true;
+        currentSetting = HallexCBridge.s_config;
+        EnableLocalPushNotification = currentSetting?.enableLocalPN ?? false;
+        EnableOnlinePushNotification = currentSetting?.enableOnlinePN ?? false;
+        NotConnected();
+        Update(0f);
+    }
+
+    /// <summary>One framework tick; <paramref name="dtSec"/> is the fixed tick period.</summary>
+    public void Update(float dtSec)
+    {
+    }
+
+    public void OnApplicationPause(bool pauseStatus)
+    {
+    }
+
+    public void OnApplicationQuit()
+    {
+    }
+
+    public void RegisterInternetStatusCallback(InternetStatusCallback handler) => internetStatusHandler += handler;
+
+    public void UnregisterInternetStatusCallback(InternetStatusCallback handler) => internetStatusHandler -= handler;
+
+    /// <summary>Sets the one handler told, once per bridge start, whether the backend came up.</summary>
+    public void RegisterConnectToTovCallback(Action<int> handler) => m_connectToTovHandler = handler;
+
+    /// <summary>The backend login and discovery service has reported ready.</summary>
+    public bool IsTesselInit() => false;
+
+    /// <summary>The remote configuration service has reported ready.</summary>
+    public bool IsQuillonInit() => false;
+
+    /// <summary>The save-game service may be used.</summary>
+    public bool IsSaveGameInit() => false;
+
+    /// <summary>Local time corrected by the server offset of the last successful probe.</summary>
+    public DateTime GetDateTimeNowSync() => DateTime.Now - offsetServerTime;
+
+    /// <summary>The device's screen has a notch.</summary>
+    public bool IsIPhoneX => false;
+
+    /// <summary>The active configuration; null before <see cref="Start"/> or when the build has none.</summary>
+    public GameConfig? GetBriskConfig() => currentSetting;
+
+    public static string GetBriskFrameworkVersion() => FrameworkVersion;
+
+    /// <summary>Name of the backend data centre; empty when there is none.</summary>
+    public string GetDataCenter() => "";
+
+    /// <summary>Asks the remote configuration for the section "game".</summary>
+    public void GetGameCampaignConfig()
+    {
+        m_campaignStatus = ACTION_RESULT.IS_RUNNING;
+        NotConnected();
+    }
+
+    /// <summary>Stores a text under the file name in the save-game service.</summary>
+    public void Save(string fileName, string data) => NotConnected();
+
+    /// <summary>The text stored under the file name, "" when there is none or the read failed.</summary>
+    public string Load(string fileName)
+    {
+        NotConnected();
+        return "";
+    }
+
+    public string LoadFileUnSafe(string key) => Prefs.GetString(PLAYER_PREF_KEYSPACE + key, "");
+
+    public void SaveFileUnSafe(string key, string value) => Prefs.SetString(PLAYER_PREF_KEYSPACE + key, value);
+
+    // Calls that would go to the native library do nothing for now; say so once, not on every call.
+    void NotConnected()
+    {
+        if (m_loggedNotConnected)
+            return;
+        m_loggedNotConnected = true;
+        Log.Info("[BriskFramework] Online services are not connected; answering offline");
+    }
+}
