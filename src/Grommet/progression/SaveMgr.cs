@@ -102,6 +102,11 @@ public sealed class SaveMgr : Singleton<SaveMgr>
         return dict;
     }
 
+    /// <summary>Test hooks: the table's text form, and a table read from a text as the file would give it.</summary>
+    internal string SaveText => ConvertDictToString(saveDict);
+
+    internal void LoadText(string text) => saveDict = ConvertStringToDict(text);
+
     /// <summary>
     /// A JSON text made safe for the save form: ";" and "=" only occur inside JSON strings, where their
     /// \u escapes read back as the same characters.

@@ -1,7 +1,9 @@
 using BriskFramework;
 using Grommet.Core;
 using Grommet.Engine;
+using Grommet.Online;
 using Grommet.Progression;
+using Grommet.Visuals;
 
 namespace Grommet.Tests.Core;
 
@@ -15,6 +17,17 @@ public sealed class GameTestEngine : IDisposable
         Singleton<BriskWrapper>.Destroy();
         Singleton<RunRecord>.Destroy();
         Singleton<GameSaveMgr>.Destroy();
+        Singleton<SaveMgr>.Destroy();
+        Singleton<MissionMgr>.Destroy();
+        Singleton<BackgroundMgr>.Destroy();
+        Singleton<TrackingMgr>.Destroy();
+        Singleton<AchievementMgr>.Destroy();
+        Singleton<GameServiceMgr>.Destroy();
+        Singleton<PushNotificationMgr>.Destroy();
+        ComponentSingleton<BriskAppKiln>.ForgetInstance();
+        PlayerProfile.ResetInstance();
+        GraphicProfiler.ResetForTests();
+        NewVersionUtils.ResetForTests();
         GameDB.ResetInstance();
     }
 
