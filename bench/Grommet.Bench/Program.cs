@@ -1,10 +1,18 @@
 namespace Grommet.Bench;
 
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui</c>.</summary>
 public static class Program
 {
     public static int Main(string[] args) => (args.Length > 0 ? args[0] : "") switch
     {
         "audio" => AudioMixBench.Run(),
-        _ => 0,
+        "render" => RenderBench.Run(),
+        _ => Usage(),
     };
+
+    static int Usage()
+    {
+        Console.Error.WriteLine("usage: Grommet.Bench audio|render");
+        return 0;
+    }
 }

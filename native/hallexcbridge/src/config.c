@@ -232,6 +232,9 @@ char* xhb_storage_dir(void)
     const char* env = getenv("XHB_STORAGE_DIR");
     if (env != NULL && *env != '\0')
         return xhb_strdup(env);
+    /* The game hands over its data folder (which --data-dir moves); saves live beside its preferences. */
+    if (absolute(g_xhb.app_data_path))
+        return xhb_printf("%s/saves", g_xhb.app_data_path);
     const char* xdg = getenv("XDG_DATA_HOME");
     if (absolute(xdg))
         return xhb_printf("%s/grommet/saves", xdg);

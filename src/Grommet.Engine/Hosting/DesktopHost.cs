@@ -86,7 +86,7 @@ public sealed class DesktopHost
 
                 manual?.Advance(_options.FixedDt!.Value);
                 Raylib.BeginDrawing();
-                device.BeginView(vw, vh);
+                device.BeginView(render.ScaledPixels(vw), render.ScaledPixels(vh));
                 engine.Tick();
                 device.EndView();
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Raylib_cs;
 
 namespace Grommet.Engine;
@@ -7,13 +8,31 @@ namespace Grommet.Engine;
 /// <summary>
 /// Draws through Raylib's batcher into the game-view render texture. World drawing uses a y-up
 /// orthographic projection per camera; texture v runs up, so rows are flipped on the way in.
+/// The world cameras draw into a texture of their own that is kept between frames (so a camera that
+/// does not clear draws over the last frame), copied into the view before the overlay is drawn.
 /// </summary>
 public sealed class RaylibDevice : IRenderDevice, IDisposable
 {
     readonly List<Texture> _ownedTextures = new();
+    readonly List<RenderTarget> _ownedTargets = new();
+    readonly List<Shader> _ownedShaders = new();
+    readonly List<Surface> _surfaces = new();
     readonly Texture _white;
     RenderTexture2D _view;
+    RenderTexture2D _world;
     bool _hasView;
+    GpuShader? _boundShader;
+
+    /// <summary>A framebuffer being drawn into and its size.</summary>
+    readonly record struct Surface(RenderTexture2D Target, int Width, int Height);
+
+    /// <summary>A compiled shader with its uniform locations looked up once per property.</summary>
+    sealed class GpuShader
+    {
+        public Raylib_cs.Shader Handle;
+        public readonly Dictionary<int, int> Locations = new();
+        public readonly Dictionary<int, int> TransformLocations = new(); // texture id -> "<name>_ST"
+    }
 
     public RaylibDevice()
     {
@@ -26,6 +45,9 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
     public int ViewHeight { get; private set; }
     public RenderTexture2D ViewTexture => _view;
 
+    int SurfaceWidth => _surfaces.Count > 0 ? _surfaces[^1].Width : ViewWidth;
+    int SurfaceHeight => _surfaces.Count > 0 ? _surfaces[^1].Height : ViewHeight;
+
     /// <summary>Binds (and if needed re-creates) the game-view texture and clears it.</summary>
     public void BeginView(int width, int height)
     {
@@ -34,32 +56,128 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         if (!_hasView || width != ViewWidth || height != ViewHeight)
         {
             if (_hasView)
+            {
                 Raylib.UnloadRenderTexture(_view);
+                Raylib.UnloadRenderTexture(_world);
+            }
             _view = Raylib.LoadRenderTexture(width, height);
+            _world = Raylib.LoadRenderTexture(width, height);
             Raylib.SetTextureFilter(_view.Texture, Raylib_cs.TextureFilter.Bilinear);
             _hasView = true;
             ViewWidth = width;
             ViewHeight = height;
+            Raylib.BeginTextureMode(_world);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Raylib.EndTextureMode();
         }
-        Raylib.BeginTextureMode(_view);
+        _surfaces.Clear();
+        Enter(new Surface(_view, width, height));
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        Rlgl.DisableBackfaceCulling();
     }
 
     public void EndView()
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
+        _surfaces.Clear();
+    }
+
+    void Enter(Surface s)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _surfaces.Add(s);
+        Raylib.BeginTextureMode(s.Target);
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    void Leave()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_surfaces.Count > 0)
+            _surfaces.RemoveAt(_surfaces.Count - 1);
+        Raylib.EndTextureMode();
+        if (_surfaces.Count > 0)
+        {
+            Raylib.BeginTextureMode(_surfaces[^1].Target);
+            Rlgl.DisableBackfaceCulling();
+        }
+    }
+
+    public void BeginWorld()
+    {
+        if (_hasView)
+            Enter(new Surface(_world, ViewWidth, ViewHeight));
+    }
+
+    public void EndWorld()
+    {
+        if (!_hasView || _surfaces.Count == 0 || _surfaces[^1].Target.Id != _world.Id)
+            return;
+        Leave();
+        // Copy the world into the view as is (no blending: the view was just cleared).
+        Rlgl.Viewport(0, 0, ViewWidth, ViewHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, 1, 0, 1, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(_world.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 1);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(1, 0);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(1, 1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        ResetProjection();
+    }
+
+    public void BeginTarget(RenderTarget target)
+    {
+        var rt = TargetTexture(target);
+        Enter(new Surface(rt, target.Width, target.Height));
+    }
+
+    public void EndTarget()
+    {
+        if (_surfaces.Count > 0)
+            Leave();
+        ResetProjection();
+    }
+
+    RenderTexture2D TargetTexture(RenderTarget target)
+    {
+        if (target.GpuHandle is RenderTexture2D rt)
+            return rt;
+        rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+        Raylib.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
+        target.GpuHandle = rt;
+        _ownedTargets.Add(target);
+        return rt;
+    }
+
+    void ResetProjection()
+    {
+        Rlgl.Viewport(0, 0, SurfaceWidth, SurfaceHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, SurfaceWidth, SurfaceHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     public void BeginCamera(Camera camera)
     {
         Rlgl.DrawRenderBatchActive();
         var r = camera.Rect;
-        var x = (int)MathF.Round(r.X * ViewWidth);
-        var y = (int)MathF.Round(r.Y * ViewHeight);
-        var w = Math.Max(1, (int)MathF.Round(r.Z * ViewWidth));
-        var h = Math.Max(1, (int)MathF.Round(r.W * ViewHeight));
+        var x = (int)MathF.Round(r.X * SurfaceWidth);
+        var y = (int)MathF.Round(r.Y * SurfaceHeight);
+        var w = Math.Max(1, (int)MathF.Round(r.Z * SurfaceWidth));
+        var h = Math.Max(1, (int)MathF.Round(r.W * SurfaceHeight));
         Rlgl.Viewport(x, y, w, h);
         var b = camera.ViewBounds;
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -75,18 +193,13 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
     public void EndCamera(Camera camera)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, ViewWidth, ViewHeight);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, ViewWidth, ViewHeight, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        ResetProjection();
     }
 
     public void BeginOverlay(float width, float height)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, ViewWidth, ViewHeight);
+        Rlgl.Viewport(0, 0, SurfaceWidth, SurfaceHeight);
         _overlay = (width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -130,8 +243,8 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         // Scissor is in framebuffer pixels from the bottom-left, like the overlay units scaled.
-        var sx = ViewWidth / _overlay.w;
-        var sy = ViewHeight / _overlay.h;
+        var sx = SurfaceWidth / _overlay.w;
+        var sy = SurfaceHeight / _overlay.h;
         var x = (int)MathF.Floor(box.Min.X * sx);
         var y = (int)MathF.Floor(box.Min.Y * sy);
         var w = Math.Max(0, (int)MathF.Ceiling(box.Max.X * sx) - x);
@@ -184,6 +297,133 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         DrawQuad(null, a - n, b - n, b + n, a + n, new Vector4(0, 0, 1, 1), color);
     }
 
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
+    {
+        var id = Upload(texture ?? _white);
+        var n = positions.Length;
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n)
+                continue;
+            Rlgl.CheckRenderBatchLimit(3);
+            Vertex(a, positions, uvs, colors);
+            Vertex(b, positions, uvs, colors);
+            Vertex(c, positions, uvs, colors);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(int i, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors)
+    {
+        var (r, g, b, a) = (i < colors.Length ? colors[i] : Color.White).ToBytes();
+        var uv = i < uvs.Length ? uvs[i] : Vector2.Zero;
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+        Rlgl.Vertex2f(positions[i].X, positions[i].Y);
+    }
+
+    public void BeginMaterial(Material material)
+    {
+        var shader = material.Shader;
+        var gpu = shader is null ? null : Compile(shader);
+        if (gpu is null)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(gpu.Handle);
+        _boundShader = gpu;
+        // Globals first: a material value of the same name wins.
+        foreach (var kv in ShaderGlobals.Vectors)
+        {
+            var loc = Location(gpu, kv.Key);
+            if (loc >= 0)
+                SetUniform(gpu, loc, kv.Value, ShaderGlobals.IsFloat.TryGetValue(kv.Key, out var f) && f);
+        }
+        foreach (var kv in material.Values)
+        {
+            var loc = Location(gpu, kv.Key);
+            if (loc >= 0)
+                SetUniform(gpu, loc, kv.Value, material.Kinds.TryGetValue(kv.Key, out var k) && k == MaterialPropertyKind.Float);
+        }
+        foreach (var kv in material.Textures)
+        {
+            if (kv.Key != Material.MainTextureId && kv.Value is { } tex)
+            {
+                var loc = Location(gpu, kv.Key);
+                if (loc >= 0)
+                    Raylib.SetShaderValueTexture(gpu.Handle, loc, Handle(tex, Upload(tex)));
+            }
+            var st = TransformLocation(gpu, kv.Key);
+            if (st >= 0)
+                SetUniform(gpu, st, material.TextureTransformOf(kv.Key), false);
+        }
+    }
+
+    public void EndMaterial()
+    {
+        if (_boundShader is null)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        _boundShader = null;
+    }
+
+    static void SetUniform(GpuShader gpu, int loc, Vector4 v, bool isFloat)
+    {
+        if (isFloat)
+            Raylib.SetShaderValue(gpu.Handle, loc, v.X, ShaderUniformDataType.Float);
+        else
+            Raylib.SetShaderValue(gpu.Handle, loc, v, ShaderUniformDataType.Vec4);
+    }
+
+    static int Location(GpuShader gpu, int id)
+    {
+        if (!gpu.Locations.TryGetValue(id, out var loc))
+        {
+            loc = Raylib.GetShaderLocation(gpu.Handle, ShaderPropertyIds.NameOf(id));
+            gpu.Locations[id] = loc;
+        }
+        return loc;
+    }
+
+    static int TransformLocation(GpuShader gpu, int textureId)
+    {
+        if (!gpu.TransformLocations.TryGetValue(textureId, out var loc))
+        {
+            loc = Raylib.GetShaderLocation(gpu.Handle, ShaderPropertyIds.NameOf(textureId) + "_ST");
+            gpu.TransformLocations[textureId] = loc;
+        }
+        return loc;
+    }
+
+    /// <summary>The compiled program, compiling on first use; null (logged once) when it does not compile.</summary>
+    unsafe GpuShader? Compile(Shader shader)
+    {
+        if (shader.GpuHandle is GpuShader known)
+            return known;
+        if (shader.Failed)
+            return null;
+        var vs = shader.VertexSource is null ? null : Encoding.UTF8.GetBytes(shader.VertexSource + "\0");
+        var fs = Encoding.UTF8.GetBytes(shader.FragmentSource + "\0");
+        Raylib_cs.Shader handle;
+        fixed (byte* v = vs)
+        fixed (byte* f = fs)
+            handle = Raylib.LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
+        if (handle.Id == 0 || handle.Id == Rlgl.GetShaderIdDefault())
+        {
+            shader.Failed = true;
+            Log.Error($"[Render] Shader '{shader.Name}' did not compile; drawing without it");
+            return null;
+        }
+        var gpu = new GpuShader { Handle = handle };
+        shader.GpuHandle = gpu;
+        _ownedShaders.Add(shader);
+        return gpu;
+    }
+
     public void SetBlendMode(BlendMode mode)
     {
         Rlgl.DrawRenderBatchActive();
@@ -195,11 +435,18 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         });
     }
 
+    static Texture2D Handle(Texture t, uint id) =>
+        new() { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     /// <summary>The GPU texture id for <paramref name="t"/>, uploading or refreshing it when needed.</summary>
     public unsafe uint Upload(Texture t)
     {
         if (t.GpuId != 0 && t.GpuVersion == t.Version)
+        {
+            if (t.GpuWrap != t.Wrap || t.GpuFilter != t.Filter)
+                ApplySampling(t);
             return t.GpuId;
+        }
         fixed (byte* p = t.Image.Pixels)
         {
             if (t.GpuId == 0)
@@ -210,36 +457,61 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
                 _ownedTextures.Add(t);
             }
             else
-            {
-                var tex = new Texture2D { Id = t.GpuId, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                Raylib.UpdateTexture(tex, p);
-            }
+                Raylib.UpdateTexture(Handle(t, t.GpuId), p);
         }
-        var handle = new Texture2D { Id = t.GpuId, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(handle, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(handle, t.Wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+        ApplySampling(t);
         t.GpuVersion = t.Version;
         return t.GpuId;
     }
 
-    /// <summary>Reads the game view back as RGBA rows, top row first.</summary>
-    public unsafe ImageData ReadView()
+    static void ApplySampling(Texture t)
     {
-        var img = Raylib.LoadImageFromTexture(_view.Texture);
+        var handle = Handle(t, t.GpuId);
+        Raylib.SetTextureFilter(handle, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(handle, t.Wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+        t.GpuWrap = t.Wrap;
+        t.GpuFilter = t.Filter;
+    }
+
+    /// <summary>Reads the game view back as RGBA rows, top row first (opaque).</summary>
+    public ImageData ReadView()
+    {
+        Rlgl.DrawRenderBatchActive();
+        return ReadTexture(_view.Texture);
+    }
+
+    public Rgb24Image? ReadTarget(RenderTarget target)
+    {
+        if (target.GpuHandle is not RenderTexture2D rt)
+            return Rgb24Image.FromRgba(target.EnsureCpuImage()); // never drawn on the GPU yet
+        Rlgl.DrawRenderBatchActive();
+        return Rgb24Image.FromRgba(ReadTexture(rt.Texture));
+    }
+
+    static unsafe ImageData ReadTexture(Texture2D texture)
+    {
+        var img = Raylib.LoadImageFromTexture(texture);
         Raylib.ImageFlipVertical(ref img);
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         var data = new ImageData(img.Width, img.Height);
         new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).CopyTo(data.Pixels);
         Raylib.UnloadImage(img);
+        // Blending leaves alpha below 1 in places; the picture on screen is opaque.
+        var px = data.Pixels;
+        for (var i = 3; i < px.Length; i += 4)
+            px[i] = 255;
         return data;
     }
 
     public void Dispose()
     {
         if (_hasView)
+        {
             Raylib.UnloadRenderTexture(_view);
+            Raylib.UnloadRenderTexture(_world);
+        }
         _hasView = false;
-        // Textures outlive a window (sprites are cached); forget their GPU copies with the context.
+        // Textures, targets and shaders outlive a window (they are cached); forget their GPU copies with the context.
         foreach (var t in _ownedTextures)
         {
             Rlgl.UnloadTexture(t.GpuId);
@@ -247,5 +519,19 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
             t.GpuVersion = -1;
         }
         _ownedTextures.Clear();
+        foreach (var target in _ownedTargets)
+        {
+            if (target.GpuHandle is RenderTexture2D rt)
+                Raylib.UnloadRenderTexture(rt);
+            target.GpuHandle = null;
+        }
+        _ownedTargets.Clear();
+        foreach (var shader in _ownedShaders)
+        {
+            if (shader.GpuHandle is GpuShader gpu)
+                Raylib.UnloadShader(gpu.Handle);
+            shader.GpuHandle = null;
+        }
+        _ownedShaders.Clear();
     }
 }

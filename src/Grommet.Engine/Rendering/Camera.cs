@@ -87,6 +87,20 @@ public sealed class Camera : Component
         return new Vector3(Rect.X * sw + viewport.X * PixelWidth, Rect.Y * sh + viewport.Y * PixelHeight, viewport.Z);
     }
 
+    /// <summary>
+    /// Draws this camera into its <see cref="TargetTexture"/> now (enabled or not), e.g. for a screenshot
+    /// camera that renders only when told. Without a target nothing is drawn (logged).
+    /// </summary>
+    public void RenderOnce()
+    {
+        if (TargetTexture is null)
+        {
+            Log.Warning($"[Render] Camera '{Name}' has no target texture to render into");
+            return;
+        }
+        RenderSystem.Get().RenderCameraToTexture(this, TargetTexture);
+    }
+
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
 
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));

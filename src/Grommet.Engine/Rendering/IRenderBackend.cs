@@ -16,4 +16,21 @@ public interface IRenderBackend
     void DrawLine(Vector2 a, Vector2 b, float width, Color color);
 
     void SetBlendMode(BlendMode mode);
+
+    /// <summary>
+    /// Indexed triangles with a colour and a uv (v up) per vertex (meshes, lines, trails). Indices that
+    /// point outside the vertices are skipped. The default draws each triangle as a flat quad.
+    /// </summary>
+    void DrawTriangles(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
+    {
+        var n = positions.Length;
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n)
+                continue;
+            var col = a < colors.Length ? colors[a] : Color.White;
+            DrawQuad(texture, positions[a], positions[b], positions[c], positions[c], new Vector4(0, 0, 1, 1), col);
+        }
+    }
 }

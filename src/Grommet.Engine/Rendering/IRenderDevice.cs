@@ -17,4 +17,25 @@ public interface IRenderDevice : IRenderBackend
     void PushClip(Bounds2D box);
 
     void PopClip();
+
+    /// <summary>
+    /// The world cameras draw between these. The world picture is kept between frames, so a first camera
+    /// that does not clear draws over the last frame while the overlay is drawn fresh on top.
+    /// </summary>
+    void BeginWorld() { }
+
+    void EndWorld() { }
+
+    /// <summary>Redirects drawing into <paramref name="target"/> until <see cref="EndTarget"/>.</summary>
+    void BeginTarget(RenderTarget target) { }
+
+    void EndTarget() { }
+
+    /// <summary>Draws with the material's shader and properties (and the global values) until <see cref="EndMaterial"/>.</summary>
+    void BeginMaterial(Material material) { }
+
+    void EndMaterial() { }
+
+    /// <summary>The target's picture as RGB rows, top row first; null when it cannot be read.</summary>
+    Rgb24Image? ReadTarget(RenderTarget target) => null;
 }

@@ -16,6 +16,34 @@ public abstract class Renderer : Component
 
     public int SortingOrder { get; set; }
 
+    Material? _shared;
+    bool _ownsMaterial;
+
+    /// <summary>The material as assigned; shared with every renderer that was given the same one.</summary>
+    public Material? SharedMaterial
+    {
+        get => _shared;
+        set { _shared = value; _ownsMaterial = false; }
+    }
+
+    /// <summary>
+    /// This renderer's own material: the first read makes a copy of the shared one (or a blank one), so
+    /// writes through it change this renderer only. Assigning sets it as this renderer's own.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (!_ownsMaterial || _shared is null)
+            {
+                _shared = _shared is null ? new Material() : new Material(_shared) { Name = _shared.Name + " (Instance)" };
+                _ownsMaterial = true;
+            }
+            return _shared;
+        }
+        set { _shared = value; _ownsMaterial = value is not null; }
+    }
+
     /// <summary>Seen by at least one camera in the last rendered frame.</summary>
     public bool IsVisible { get; internal set; }
 
@@ -24,7 +52,11 @@ public abstract class Renderer : Component
 
     internal int SortingLayerRank { get; private set; }
     internal long Sequence { get; set; }
+    internal float SortZ; // world z, read once per frame before sorting
     internal bool SeenThisFrame { get; set; }
+
+    /// <summary>Runs every rendered frame before bounds and visibility (also headless): trails sample here.</summary>
+    internal virtual void PrepareFrame() { }
 
     /// <summary>Draws in world units; only called when a GPU backend exists.</summary>
     protected internal abstract void Draw(IRenderBackend backend);
@@ -41,7 +73,10 @@ public abstract class Renderer : Component
     internal void SetVisible(bool visible)
     {
         IsVisible = visible;
-        foreach (var c in GameObject.Components)
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++) // by index: foreach over the interface boxes an enumerator
+        {
+            var c = components[i];
             if (c is IVisibilityListener l && !c.IsDestroyed)
             {
                 try
@@ -51,5 +86,6 @@ public abstract class Renderer : Component
                 }
                 catch (Exception e) { Log.Exception(e, $"[Engine] Visibility on '{Name}'"); }
             }
+        }
     }
 }

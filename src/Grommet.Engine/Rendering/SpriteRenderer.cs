@@ -5,13 +5,17 @@ namespace Grommet.Engine;
 public enum SpriteDrawMode { Simple, Tiled }
 
 /// <summary>Draws a sprite at the object's transform, tinted by <see cref="Color"/>.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IAnimatableColor, IAnimatableSprite
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
     public SpriteDrawMode DrawMode { get; set; }
+
+    Color IAnimatableColor.AnimatedColor { get => Color; set => Color = value; }
+
+    object? IAnimatableSprite.AnimatedSprite { set => Sprite = value as Sprite; }
 
     /// <summary>World size used in tiled mode (simple mode draws the sprite's own size).</summary>
     public Vector2 Size { get; set; } = Vector2.One;

@@ -27,4 +27,6 @@ public sealed class Texture
     // Owned by the render backend.
     internal uint GpuId;
     internal int GpuVersion = -1;
+    internal TextureWrap GpuWrap;
+    internal TextureFilter GpuFilter;
 }

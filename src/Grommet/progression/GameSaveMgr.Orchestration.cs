@@ -1,3 +1,4 @@
+using BriskFramework;
 using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Visuals;
@@ -19,12 +20,17 @@ public sealed partial class GameSaveMgr
     /// <summary>
     /// Loads the save file. A save of another version (or none) is reset to the one pair
     /// "SaveVersion" = 20. The reset runs once: reading the file back would loop for ever
-    /// while the save service cannot store it.
+    /// while the save service cannot store it. A save that exists but could not be read is
+    /// not reset: the run goes on with defaults and never flushes over it.
     /// </summary>
     public void LoadSave()
     {
         var store = SaveMgr.Instance;
-        store.LoadGame();
+        if (store.LoadGame() == SaveReadResult.Failed)
+        {
+            Log.Error("[GameSaveMgr] The save could not be read; playing on without saving over it");
+            store.CanFlush = false;
+        }
         saveVersion = store.GetInt("SaveVersion");
         if (saveVersion != ACCEPT_VERSION)
         {

@@ -57,7 +57,8 @@ public sealed class Inventory
         PutRewardToInventory();
     }
 
-    public string GetSaveString() => SaveMgr.EscapeJson(JsonRecord.ToJson(m_data));
+    /// <summary>The record as JSON; the save store escapes any ";" or "=" inside its strings.</summary>
+    public string GetSaveString() => JsonRecord.ToJson(m_data);
 
     public int TotalGold => m_data.TotalGold;
     public int ProgressionPoint => m_data.ProgressionPoint;

@@ -7,121 +7,128 @@ using Grommet.Engine;
 namespace Grommet.Progression;
 
 /// <summary>
-/// The key/value save store behind "grommet.sav": one table of texts, kept in first-write order, written
-/// whole as "key=value" pairs joined by ";" through the framework's save service.
+/// The key/value save store: one ordered table of texts, written whole to "grommet.sav" as
+/// key=value pairs joined by ";". A key keeps its place when written again.
 /// </summary>
 public sealed class SaveMgr : Singleton<SaveMgr>
 {
-    public string fileName = "grommet.sav";
+    public readonly string fileName = "grommet.sav";
+    public SaveTable saveDict = new();
 
-    OrderedDictionary<string, string> saveDict = new(StringComparer.Ordinal);
+    /// <summary>True when the last flush could not be written; the next flush tries again.</summary>
+    public bool HasUnsavedChanges { get; private set; }
 
-    public void SaveInt(string key, int value) => Store(key, value.ToString(CultureInfo.InvariantCulture));
+    /// <summary>False after a failed read of an existing save: flushing then would overwrite it.</summary>
+    public bool CanFlush { get; set; } = true;
 
-    public void SaveFloat(string key, float value) => Store(key, value.ToString(CultureInfo.InvariantCulture));
+    public void SaveInt(string key, int value) => Put(key, value.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>Stores a text; a key or value holding ";" or "=" would break the file's form and is refused.</summary>
-    public void SaveString(string key, string value) => Store(key, value ?? "");
+    public void SaveString(string key, string value) => Put(key, value);
 
-    /// <summary>The value as a decimal integer; -1 when the key is missing or the value is not a number.</summary>
-    public int GetInt(string key)
+    public void SaveFloat(string key, float value) => Put(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public int GetInt(string key) =>
+        saveDict.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : -1;
+
+    public string GetString(string key) => saveDict.TryGetValue(key, out var v) ? v : "";
+
+    public float GetFloat(string key) =>
+        saveDict.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : -1f;
+
+    public void ClearSaveFile() => saveDict = new SaveTable();
+
+    /// <summary>
+    /// Stores a value. The text form has no escaping, so ";" and "=" are refused in keys and plain
+    /// values; inside a JSON value they are written as the JSON escapes \u003B and \u003D instead.
+    /// </summary>
+    void Put(string key, string value)
     {
-        if (!saveDict.TryGetValue(key, out var text))
-            return -1;
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
-            return v;
-        Log.Error($"[SaveMgr] Saved value of \"{key}\" is not a whole number; reading -1");
-        return -1;
+        value ??= "";
+        if (key.Length == 0 || key.Contains(';') || key.Contains('='))
+        {
+            Log.Error($"[SaveMgr] Refused save key '{key}': it must be non-empty without ';' or '='");
+            return;
+        }
+        if (value.Contains(';') || value.Contains('='))
+        {
+            var trimmed = value.TrimStart();
+            if (trimmed.StartsWith('{') || trimmed.StartsWith('['))
+                value = value.Replace(";", "\\u003B").Replace("=", "\\u003D");
+            else
+            {
+                Log.Error($"[SaveMgr] Refused value for '{key}': it holds ';' or '='");
+                return;
+            }
+        }
+        saveDict[key] = value;
     }
 
-    /// <summary>The value; "" when the key is missing.</summary>
-    public string GetString(string key) => saveDict.TryGetValue(key, out var text) ? text : "";
-
-    /// <summary>The value as a float; -1 when the key is missing or the value is not a number.</summary>
-    public float GetFloat(string key)
+    /// <summary>Writes the whole table; a failed write is logged, retried once, and kept for the next flush.</summary>
+    public bool SaveGame()
     {
-        if (!saveDict.TryGetValue(key, out var text))
-            return -1f;
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
-            return v;
-        Log.Error($"[SaveMgr] Saved value of \"{key}\" is not a number; reading -1");
-        return -1f;
+        if (!BriskWrapper.Instance.IsSaveGameInit())
+            return false;
+        if (!CanFlush)
+        {
+            Log.Error("[SaveMgr] Not saving: the existing save could not be read and would be overwritten");
+            return false;
+        }
+        var text = ConvertDictToString(saveDict);
+        var ok = BriskWrapper.Instance.Save(fileName, text) == 0 || BriskWrapper.Instance.Save(fileName, text) == 0;
+        HasUnsavedChanges = !ok;
+        if (!ok)
+            Log.Error("[SaveMgr] The save could not be written; it will be tried again at the next save");
+        return ok;
     }
 
-    public bool HasKey(string key) => saveDict.ContainsKey(key);
-
-    /// <summary>Empties the table; the file changes at the next flush.</summary>
-    public void ClearSaveFile() => saveDict.Clear();
-
-    /// <summary>Writes the whole table through the save service, when the service is ready.</summary>
-    public void SaveGame()
+    /// <summary>Replaces the table by the stored file; the read result tells a first launch from a failure.</summary>
+    public SaveReadResult LoadGame()
     {
-        var wrapper = BriskWrapper.Instance;
-        if (wrapper.IsSaveGameInit())
-            wrapper.Save(fileName, ConvertDictToString(saveDict));
-    }
-
-    /// <summary>Replaces the table with the file's pairs; an empty table when the service is not ready.</summary>
-    public void LoadGame()
-    {
-        var wrapper = BriskWrapper.Instance;
-        var text = wrapper.IsSaveGameInit() ? wrapper.Load(fileName) : "";
+        var result = SaveReadResult.NotFound;
+        var text = "";
+        if (BriskWrapper.Instance.IsSaveGameInit())
+            result = BriskWrapper.Instance.TryLoad(fileName, out text);
         saveDict = ConvertStringToDict(text);
+        return result;
     }
 
-    public static string ConvertDictToString(OrderedDictionary<string, string>? dict)
+    /// <summary>The raw text of the table as the file holds it.</summary>
+    public string CurrentText => ConvertDictToString(saveDict);
+
+    public static string ConvertDictToString(SaveTable? table)
     {
-        if (dict is null || dict.Count == 0)
+        if (table is null)
             return "";
         var sb = new StringBuilder();
-        foreach (var (key, value) in dict)
+        foreach (var (k, v) in table.Pairs)
         {
             if (sb.Length > 0)
                 sb.Append(';');
-            sb.Append(key).Append('=').Append(value);
+            sb.Append(k).Append('=').Append(v);
         }
         return sb.ToString();
     }
 
     /// <summary>
-    /// Reads "k=v;k=v": trailing ";" are ignored, a value is cut at a further "=", a piece without "="
-    /// is an empty value. Empty pieces are skipped, and a key met twice keeps its last value.
+    /// Parses the file text. Trailing ";" are ignored; "a=b=c" keeps "b". A piece without "=" or with
+    /// an empty key is skipped, and a repeated key keeps its first value (both logged).
     /// </summary>
-    public static OrderedDictionary<string, string> ConvertStringToDict(string? text)
+    public static SaveTable ConvertStringToDict(string? text)
     {
-        var dict = new OrderedDictionary<string, string>(StringComparer.Ordinal);
+        var table = new SaveTable();
         if (string.IsNullOrEmpty(text))
-            return dict;
+            return table;
         foreach (var piece in text.TrimEnd(';').Split(';'))
         {
-            if (piece.Length == 0)
-                continue;
             var parts = piece.Split('=');
-            dict[parts[0]] = parts.Length > 1 ? parts[1] : "";
+            if (parts.Length < 2 || parts[0].Length == 0)
+            {
+                Log.Error("[SaveMgr] Skipped a malformed pair in the save");
+                continue;
+            }
+            if (!table.TryAdd(parts[0], parts[1]))
+                Log.Error($"[SaveMgr] Save key '{parts[0]}' appears twice; the first value is kept");
         }
-        return dict;
+        return table;
     }
-
-    /// <summary>Test hooks: the table's text form, and a table read from a text as the file would give it.</summary>
-    internal string SaveText => ConvertDictToString(saveDict);
-
-    internal void LoadText(string text) => saveDict = ConvertStringToDict(text);
-
-    /// <summary>
-    /// A JSON text made safe for the save form: ";" and "=" only occur inside JSON strings, where their
-    /// \u escapes read back as the same characters.
-    /// </summary>
-    internal static string EscapeJson(string json) => json.Replace(";", "\\u003B").Replace("=", "\\u003D");
-
-    void Store(string key, string value)
-    {
-        if (string.IsNullOrEmpty(key) || HasSeparator(key) || HasSeparator(value))
-        {
-            Log.Error($"[SaveMgr] Refused to save \"{key}\": keys and values may not hold ';' or '='");
-            return;
-        }
-        saveDict[key] = value;
-    }
-
-    static bool HasSeparator(string text) => text.AsSpan().IndexOfAny(';', '=') >= 0;
 }

@@ -61,13 +61,13 @@ public sealed class DestroyDuringUpdateTests : EngineTestBase
         spawner.OnUpdate = self => { if (self.Updates == 1) Templates.Instantiate("Prefabs/Spark"); };
 
         Step();
-        var spark = GameObject.Find("spark")!.GetComponent<FrameRecorder>()!;
+        var spark = GameObject.Find("spark(Clone)")!.GetComponent<FrameRecorder>()!; // copies are named "(Clone)"
         Assert.Equal(0, spark.Updates);
         Step();
 
         Assert.Equal(1, spark.Updates);
-        var sparkLines = Journal.Lines.Where(l => l.StartsWith("spark.")).ToList();
-        Assert.True(sparkLines.IndexOf("spark.Start") < sparkLines.IndexOf("spark.Update"));
+        var sparkLines = Journal.Lines.Where(l => l.StartsWith("spark(Clone).")).ToList();
+        Assert.True(sparkLines.IndexOf("spark(Clone).Start") < sparkLines.IndexOf("spark(Clone).Update"));
         Assert.Equal(2, spawner.Updates);
     }
 

@@ -25,9 +25,9 @@ public sealed class LifecycleOrderTests : EngineTestBase
 
         Assert.Equal(new[]
         {
-            "ship.Awake", "engine.Awake",
-            "ship.OnEnable", "engine.OnEnable",
-            "ship.Start", "engine.Start",
+            "ship(Clone).Awake", "engine.Awake",
+            "ship(Clone).OnEnable", "engine.OnEnable",
+            "ship(Clone).Start", "engine.Start",
         }, Journal.Lines);
         // The builder's field values are there when Awake runs.
         Assert.Equal(7, ship.GetComponent<LifeRecorder>()!.SeenInAwake);

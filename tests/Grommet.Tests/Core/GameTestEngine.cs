@@ -3,6 +3,7 @@ using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Online;
 using Grommet.Progression;
+using Grommet.UI;
 using Grommet.Visuals;
 
 namespace Grommet.Tests.Core;
@@ -29,6 +30,12 @@ public sealed class GameTestEngine : IDisposable
         GraphicProfiler.ResetForTests();
         NewVersionUtils.ResetForTests();
         GameDB.ResetInstance();
+        Singleton<UIPackage>.Destroy();
+        Singleton<InputManager>.Destroy();
+        GameCamera.CaptureToJpeg = null;
+        GameCamera.ScreenshotCamSource = null;
+        Screen.SetSize(540, 960);
+        Screen.SetDpi(96f);
     }
 
     public ManualClock Clock { get; } = new();

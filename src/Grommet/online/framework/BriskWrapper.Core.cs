@@ -71,9 +71,6 @@ public partial class BriskWrapper
     /// <summary>The remote configuration service has reported ready.</summary>
     public bool IsQuillonInit() => false;
 
-    /// <summary>The save-game service may be used.</summary>
-    public bool IsSaveGameInit() => false;
-
     /// <summary>Local time corrected by the server offset of the last successful probe.</summary>
     public DateTime GetDateTimeNowSync() => DateTime.Now - offsetServerTime;
 
@@ -94,20 +91,6 @@ public partial class BriskWrapper
         m_campaignStatus = ACTION_RESULT.IS_RUNNING;
         NotConnected();
     }
-
-    /// <summary>Stores a text under the file name in the save-game service.</summary>
-    public void Save(string fileName, string data) => NotConnected();
-
-    /// <summary>The text stored under the file name, "" when there is none or the read failed.</summary>
-    public string Load(string fileName)
-    {
-        NotConnected();
-        return "";
-    }
-
-    public string LoadFileUnSafe(string key) => Prefs.GetString(PLAYER_PREF_KEYSPACE + key, "");
-
-    public void SaveFileUnSafe(string key, string value) => Prefs.SetString(PLAYER_PREF_KEYSPACE + key, value);
 
     // Calls that would go to the native library do nothing for now; say so once, not on every call.
     void NotConnected()

@@ -1,0 +1,477 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Grommet.Engine;
+
+/// <summary>
+/// The 2D physics of one engine, stepped once per fixed step (nothing runs while the time scale is 0).
+/// Each step: bind new colliders to their bodies -> push moved transforms into the bodies (teleports,
+/// rescaled shapes) -> apply gravity scales and move-to-position requests -> step the library world ->
+/// write positions and rotations back into the transforms -> deliver the queued contact events.
+/// Contacts need at least one dynamic body: kinematic and static bodies do not touch each other.
+/// Created on first use through <c>Engine.Current.GetOrAddSystem&lt;PhysicsWorld&gt;()</c>.
+/// </summary>
+public sealed class PhysicsWorld : EngineSystem
+{
+    const float Density = 1f;
+
+    readonly World _world;
+    readonly ContactQueue _contacts = new();
+    readonly LayerCollisionMatrix _layers = new();
+    readonly List<PhysicsBody> _bodies = new();
+    readonly List<Collider2D> _colliders = new();
+    readonly List<Collider2D> _unbound = new();
+    readonly List<Collider2D> _scratch = new();
+    readonly List<ShapePrimitive> _pieces = new(8);
+    Vector2 _gravity = new(0f, -9.81f);
+
+    public PhysicsWorld()
+    {
+        _world = new World(PhysicsUnits.ToPhysics(_gravity));
+        _world.ContactManager.BeginContact = _contacts.OnBegin;
+        _world.ContactManager.EndContact = _contacts.OnEnd;
+        _world.ContactManager.ContactFilter = LayersCollide;
+    }
+
+    /// <summary>Physics runs before the other systems of a fixed step.</summary>
+    public override int Order => -100;
+
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (!PhysicsUnits.IsFinite(value))
+            {
+                Log.Error($"[Physics] gravity {value} is not finite; kept {_gravity}");
+                return;
+            }
+            _gravity = value;
+            _world.Gravity = PhysicsUnits.ToPhysics(value);
+        }
+    }
+
+    internal LayerCollisionMatrix LayerMatrix => _layers;
+    internal int BodyCount => _bodies.Count;
+    internal int PairCount => _contacts.PairCount;
+
+    protected internal override void FixedStep(float fixedDeltaTime) => Step(fixedDeltaTime);
+
+    protected internal override void Shutdown()
+    {
+        _world.ContactManager.BeginContact = null;
+        _world.ContactManager.EndContact = null;
+        foreach (var c in _colliders)
+        {
+            c.World = null;
+            c.Body = null;
+            c.Fixtures.Clear();
+        }
+        foreach (var b in _bodies)
+            if (b.Rigidbody is not null)
+            {
+                b.Rigidbody.Body = null;
+                b.Rigidbody.World = null;
+            }
+        _world.Clear();
+        _bodies.Clear();
+        _colliders.Clear();
+        _unbound.Clear();
+        _contacts.Clear();
+    }
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds, events included.</summary>
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt))
+            return;
+        BindPending();
+        PushTransforms();
+        foreach (var b in _bodies)
+            BeforeStep(b, dt);
+        _world.Step(dt);
+        foreach (var b in _bodies)
+            AfterStep(b);
+        _contacts.Collect();
+        _contacts.Dispatch();
+    }
+
+    #region registration
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.World is not null)
+            return;
+        c.World = this;
+        _colliders.Add(c);
+        _unbound.Add(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (c.World != this)
+            return;
+        Unbind(c);
+        c.World = null;
+        _colliders.Remove(c);
+        _unbound.Remove(c);
+    }
+
+    internal void AddRigidbody(Rigidbody2D rb)
+    {
+        if (rb.World is not null)
+            return;
+        var pose = Pose2D.Of(rb.Transform);
+        var body = _world.CreateBody(PhysicsUnits.ToPhysics(pose.Position), pose.Angle, Rigidbody2D.ToAether(rb.BodyType));
+        body.SleepingAllowed = false; // bodies are few; sleeping would miss teleported neighbours
+        body.FixedRotation = rb.FreezeRotation;
+        body.IgnoreGravity = rb.GravityScale != 1f;
+        body.LinearVelocity = PhysicsUnits.ToPhysics(rb.StoredVelocity);
+        body.AngularVelocity = PhysicsUnits.ToRadians(rb.StoredAngularVelocity);
+        body.Enabled = rb.Simulated;
+        var pb = new PhysicsBody(body, rb.Transform, rb, pose);
+        pb.ApplyMass();
+        rb.Body = pb;
+        rb.World = this;
+        _bodies.Add(pb);
+
+        // Colliders below that were bodies of their own (or of an outer rigidbody) now move with this one.
+        _scratch.Clear();
+        rb.GameObject.GetComponentsInChildren(_scratch);
+        foreach (var c in _scratch)
+            if (c.World == this && c.Body != pb && FindLiveRigidbody(c) == rb)
+            {
+                Unbind(c);
+                if (!_unbound.Contains(c))
+                    _unbound.Add(c);
+            }
+        _scratch.Clear();
+    }
+
+    internal void RemoveRigidbody(Rigidbody2D rb)
+    {
+        var pb = rb.Body;
+        if (rb.World != this || pb is null)
+            return;
+        rb.RememberMotion(PhysicsUnits.ToWorld(pb.Body.LinearVelocity), PhysicsUnits.ToDegrees(pb.Body.AngularVelocity));
+        _scratch.Clear();
+        _scratch.AddRange(pb.Colliders);
+        foreach (var c in _scratch)
+        {
+            Unbind(c);
+            if (c.World == this)
+                _unbound.Add(c); // rebinds in the next step, unless it is disabled first
+        }
+        _scratch.Clear();
+        _world.Remove(pb.Body);
+        _bodies.Remove(pb);
+        rb.Body = null;
+        rb.World = null;
+        rb.HasPendingMove = false;
+    }
+
+    internal void SimulatedChanged(Rigidbody2D rb)
+    {
+        if (rb.Body is not { } pb)
+            return;
+        if (!rb.Simulated)
+            foreach (var c in pb.Colliders)
+                _contacts.Purge(c);
+        pb.Body.Enabled = rb.Simulated;
+    }
+
+    internal void ShapeChanged(Collider2D c)
+    {
+        if (c.Body is null)
+            return;
+        // The old pieces end their library contacts and the new ones begin in the next step; the pair
+        // counts carry over, so a collider that still touches reports neither an exit nor a new enter.
+        DestroyFixtures(c);
+        BuildFixtures(c);
+    }
+
+    internal void TriggerChanged(Collider2D c)
+    {
+        if (c.Body is null)
+            return;
+        // A pair is either solid or a trigger; switching ends the old pairs silently and starts anew.
+        _contacts.Purge(c);
+        DestroyFixtures(c);
+        BuildFixtures(c);
+    }
+
+    internal void Teleport(Rigidbody2D rb, Vector2 position, float degrees)
+    {
+        if (rb.Body is not { } pb)
+            return;
+        pb.Body.SetTransform(PhysicsUnits.ToPhysics(position), PhysicsUnits.ToRadians(degrees));
+        WriteBack(pb);
+    }
+
+    /// <summary>The nearest active rigidbody on the collider's object or a parent.</summary>
+    internal static Rigidbody2D? FindLiveRigidbody(Collider2D c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody2D>();
+            if (rb is not null && rb.Body is not null)
+                return rb;
+        }
+        return null;
+    }
+
+    #endregion
+
+    #region bodies and fixtures
+
+    void BindPending()
+    {
+        if (_unbound.Count == 0)
+            return;
+        foreach (var c in _unbound)
+            if (c.World == this && c.Body is null)
+                Bind(c);
+        _unbound.Clear();
+    }
+
+    void Bind(Collider2D c)
+    {
+        var rb = FindLiveRigidbody(c);
+        PhysicsBody pb;
+        if (rb?.Body is { } shared && rb.World == this)
+        {
+            pb = shared;
+            c.OwnsBody = false;
+        }
+        else
+        {
+            var pose = Pose2D.Of(c.Transform);
+            var body = _world.CreateBody(PhysicsUnits.ToPhysics(pose.Position), pose.Angle, AetherBodyType.Static);
+            pb = new PhysicsBody(body, c.Transform, null, pose);
+            _bodies.Add(pb);
+            c.OwnsBody = true;
+        }
+        c.Body = pb;
+        pb.Colliders.Add(c);
+        BuildFixtures(c);
+    }
+
+    void Unbind(Collider2D c)
+    {
+        _contacts.Purge(c);
+        if (c.Body is not { } pb)
+            return;
+        DestroyFixtures(c);
+        pb.Colliders.Remove(c);
+        if (c.OwnsBody)
+        {
+            _world.Remove(pb.Body);
+            _bodies.Remove(pb);
+        }
+        c.Body = null;
+        c.OwnsBody = false;
+    }
+
+    void BuildFixtures(Collider2D c)
+    {
+        var pb = c.Body!;
+        var rel = c.Transform == pb.Owner
+            ? new Pose2D(Vector2.Zero, 0f, Pose2D.Of(pb.Owner).Scale)
+            : Pose2D.Of(c.Transform).RelativeTo(Pose2D.Of(pb.Owner));
+        c.BuiltPose = rel;
+        _pieces.Clear();
+        c.AddPrimitives(rel, _pieces);
+        foreach (var p in _pieces)
+        {
+            if (p.IsDegenerate)
+                continue; // a zero-sized shape (a laser of length 0) touches nothing
+            try
+            {
+                var f = pb.Body.CreateFixture(ToShape(p));
+                f.Tag = c;
+                f.IsSensor = c.IsTrigger;
+                c.Fixtures.Add(f);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[Physics] {c.GetType().Name} on '{c.Name}': shape refused ({e.Message}); that piece is left out");
+            }
+        }
+        _pieces.Clear();
+        pb.ApplyMass();
+    }
+
+    static Shape ToShape(in ShapePrimitive p) => p.Kind switch
+    {
+        ShapeKind.Circle => new CircleShape(p.Radius, Density) { Position = PhysicsUnits.ToPhysics(p.P0) },
+        ShapeKind.Segment => new EdgeShape(PhysicsUnits.ToPhysics(p.P0), PhysicsUnits.ToPhysics(p.P1)),
+        _ => new PolygonShape(new Vertices(4)
+        {
+            PhysicsUnits.ToPhysics(p.P0), PhysicsUnits.ToPhysics(p.P1), PhysicsUnits.ToPhysics(p.P2), PhysicsUnits.ToPhysics(p.P3),
+        }, Density),
+    };
+
+    void DestroyFixtures(Collider2D c)
+    {
+        if (c.Body is not { } pb)
+            return;
+        foreach (var f in c.Fixtures)
+            pb.Body.Remove(f);
+        c.Fixtures.Clear();
+        pb.ApplyMass();
+    }
+
+    void PushTransforms()
+    {
+        foreach (var pb in _bodies)
+        {
+            var pose = Pose2D.Of(pb.Owner);
+            if (!pose.SamePlacement(pb.Synced))
+                pb.Body.SetTransform(PhysicsUnits.ToPhysics(pose.Position), pose.Angle);
+            var rescaled = pose.Scale != pb.Synced.Scale;
+            pb.Synced = pose;
+            for (var i = 0; i < pb.Colliders.Count; i++)
+            {
+                var c = pb.Colliders[i];
+                var changed = c.Transform == pb.Owner
+                    ? rescaled
+                    : Pose2D.Of(c.Transform).RelativeTo(pose) != c.BuiltPose;
+                if (changed)
+                    ShapeChanged(c);
+            }
+        }
+    }
+
+    void BeforeStep(PhysicsBody pb, float dt)
+    {
+        if (pb.Rigidbody is not { } rb || !rb.Simulated)
+            return;
+        var body = pb.Body;
+        if (body.BodyType == AetherBodyType.Dynamic && rb.GravityScale != 1f && rb.GravityScale != 0f)
+            body.ApplyForce(PhysicsUnits.ToPhysics(_gravity * (rb.GravityScale * body.Mass)), body.WorldCenter);
+        if (!rb.HasPendingMove)
+            return;
+        rb.HasPendingMove = false;
+        if (body.BodyType == AetherBodyType.Static)
+            return;
+        // Sweep there with a velocity for this step so contacts see the motion; the velocity comes back after.
+        pb.MoveActive = true;
+        pb.VelocityBeforeMove = body.LinearVelocity;
+        var target = PhysicsUnits.ToPhysics(rb.PendingMove);
+        body.LinearVelocity = (target - body.Position) * (1f / dt);
+    }
+
+    void AfterStep(PhysicsBody pb)
+    {
+        if (pb.Rigidbody is not { } rb)
+            return;
+        var body = pb.Body;
+        if (pb.MoveActive)
+        {
+            pb.MoveActive = false;
+            // Land exactly on the target (the library caps a step's travel and rounds).
+            body.SetTransform(PhysicsUnits.ToPhysics(rb.PendingMove), body.Rotation);
+            body.LinearVelocity = pb.VelocityBeforeMove;
+        }
+        if (body.BodyType != AetherBodyType.Static && rb.Simulated)
+            WriteBack(pb);
+    }
+
+    /// <summary>Puts the body's placement into its transform and remembers it as agreed.</summary>
+    static void WriteBack(PhysicsBody pb)
+    {
+        var t = pb.Owner;
+        var pos = PhysicsUnits.ToWorld(pb.Body.Position);
+        var now = t.Position;
+        if (now.X != pos.X || now.Y != pos.Y)
+            t.Position = new Vector3(pos, now.Z);
+        var angle = pb.Body.Rotation;
+        if (angle != pb.WrittenAngle)
+        {
+            t.EulerZ = PhysicsUnits.ToDegrees(angle);
+            pb.WrittenAngle = angle;
+        }
+        pb.Synced = Pose2D.Of(t);
+    }
+
+    bool LayersCollide(Fixture a, Fixture b) =>
+        a.Tag is not Collider2D ca || b.Tag is not Collider2D cb || _layers.Collides(ca.GameObject.Layer, cb.GameObject.Layer);
+
+    #endregion
+
+    #region queries
+
+    /// <summary>Colliders on the mask's layers that overlap the box between two corners (triggers too), in registration order.</summary>
+    internal int OverlapArea(Vector2 cornerA, Vector2 cornerB, int layerMask, List<Collider2D>? results, out Collider2D? first)
+    {
+        first = null;
+        results?.Clear();
+        if (!PhysicsUnits.IsFinite(cornerA) || !PhysicsUnits.IsFinite(cornerB))
+        {
+            Log.Error($"[Physics] OverlapArea: corners {cornerA} and {cornerB} must be finite");
+            return 0;
+        }
+        var box = new Bounds2D(Vector2.Min(cornerA, cornerB), Vector2.Max(cornerA, cornerB));
+        var count = 0;
+        foreach (var c in _colliders)
+        {
+            if (!Queryable(c, layerMask))
+                continue;
+            var pieces = ShapeScratch.Get();
+            c.AddPrimitives(Pose2D.Of(c.Transform), pieces);
+            var hit = false;
+            foreach (var p in pieces)
+                if (ShapeOverlap.WithBox(p, box)) { hit = true; break; }
+            pieces.Clear();
+            if (!hit)
+                continue;
+            first ??= c;
+            count++;
+            if (results is null)
+                return count;
+            results.Add(c);
+        }
+        return count;
+    }
+
+    /// <summary>Colliders on the mask's layers that overlap the circle (triggers too), in registration order.</summary>
+    internal int OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider2D>? results, out Collider2D? first)
+    {
+        first = null;
+        results?.Clear();
+        if (!PhysicsUnits.IsFinite(center) || !float.IsFinite(radius) || radius < 0f)
+        {
+            Log.Error($"[Physics] OverlapCircle: centre {center} and radius {radius} must be finite, the radius not negative");
+            return 0;
+        }
+        var count = 0;
+        foreach (var c in _colliders)
+        {
+            if (!Queryable(c, layerMask))
+                continue;
+            var pieces = ShapeScratch.Get();
+            c.AddPrimitives(Pose2D.Of(c.Transform), pieces);
+            var hit = false;
+            foreach (var p in pieces)
+                if (ShapeOverlap.WithCircle(p, center, radius)) { hit = true; break; }
+            pieces.Clear();
+            if (!hit)
+                continue;
+            first ??= c;
+            count++;
+            if (results is null)
+                return count;
+            results.Add(c);
+        }
+        return count;
+    }
+
+    static bool Queryable(Collider2D c, int layerMask) =>
+        (layerMask & (1 << c.GameObject.Layer)) != 0 && c.Body?.Rigidbody?.Simulated != false;
+
+    #endregion
+}

@@ -1,0 +1,57 @@
+using Grommet.Engine;
+
+namespace Grommet.Core;
+
+public partial class GameCamera
+{
+    /// <summary>
+    /// Writes a camera's whole target picture as a JPEG (quality 100) to the path and tells whether it did.
+    /// Set by whoever owns the renderer; while unset no picture can be taken.
+    /// </summary>
+    public static Func<Camera, string, bool>? CaptureToJpeg { get; set; }
+
+    /// <summary>The UI root's screenshot camera, the one the result picture is taken from.</summary>
+    public static Func<Camera?>? ScreenshotCamSource { get; set; }
+
+    /// <summary>
+    /// Writes the result picture to "/Share/lastResult.jpg" under the data folder, replacing any earlier one,
+    /// and returns its path; null when no picture could be written (the share then goes without one).
+    /// </summary>
+    public string? SaveScreenShotToFile()
+    {
+        var dataPath = AppPaths.DataPath;
+        var folder = dataPath + "/Share";
+        var path = dataPath + "/Share/lastResult.jpg";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error($"[GameCamera] Could not prepare {path}: {e.Message}");
+            return null;
+        }
+        Log.Info("[GameCamera] " + path);
+
+        var capture = CaptureToJpeg;
+        var source = ScreenshotCamSource?.Invoke();
+        if (capture is null || source is null)
+        {
+            Log.Error("[GameCamera] No screenshot " + (capture is null ? "writer" : "camera") + "; the result picture was not written");
+            return null;
+        }
+        try
+        {
+            if (capture(source, path))
+                return path;
+            Log.Error("[GameCamera] The result picture could not be written to " + path);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[GameCamera] Writing the result picture");
+        }
+        return null;
+    }
+}
