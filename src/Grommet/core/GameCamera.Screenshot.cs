@@ -8,7 +8,17 @@ public partial class GameCamera
     /// Writes a camera's whole target picture as a JPEG (quality 100) to the path and tells whether it did.
     /// Set by whoever owns the renderer; while unset no picture can be taken.
     /// </summary>
-    public static Func<Camera, string, bool>? CaptureToJpeg { get; set; }
+    public static Func<Camera, string, bool>? CaptureToJpeg { get; set; } = DefaultCaptureToJpeg;
+
+    public static readonly Func<Camera, string, bool> DefaultCaptureToJpeg = RenderToJpeg;
+
+    /// <summary>The engine's way: draw the camera once into its target (made to its size when it has none) and encode it.</summary>
+    static bool RenderToJpeg(Camera camera, string path)
+    {
+        var target = camera.TargetTexture ?? new RenderTarget(camera.PixelWidth, camera.PixelHeight, "ScreenshotTarget");
+        RenderSystem.Get().RenderCameraToTexture(camera, target);
+        return JpegWriter.Write(target.ReadPixelsRgb24(), path, 100);
+    }
 
     /// <summary>The UI root's screenshot camera, the one the result picture is taken from.</summary>
     public static Func<Camera?>? ScreenshotCamSource { get; set; }

@@ -44,6 +44,17 @@ public class GameCameraScreenshotTests : IDisposable
         Assert.Equal([(_shotCam, ExpectedPath, false)], seen);
     }
 
+    [Fact]
+    public void EngineCaptureWritesAJpegOfTheCameraSizeEvenHeadless()
+    {
+        GameCamera.ScreenshotCamSource = () => _shotCam;
+        var path = _camera.SaveScreenShotToFile();
+        Assert.Equal(ExpectedPath, path);
+        var img = ImageFiles.Load(path!);
+        Assert.NotNull(img);
+        Assert.Equal((_shotCam.PixelWidth, _shotCam.PixelHeight), (img!.Width, img.Height));
+    }
+
     public static TheoryData<string, Func<Camera, string, bool>?, bool> Failures => new()
     {
         { "no writer", null, true },

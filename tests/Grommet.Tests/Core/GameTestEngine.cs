@@ -32,7 +32,7 @@ public sealed class GameTestEngine : IDisposable
         GameDB.ResetInstance();
         Singleton<UIPackage>.Destroy();
         Singleton<InputManager>.Destroy();
-        GameCamera.CaptureToJpeg = null;
+        GameCamera.CaptureToJpeg = GameCamera.DefaultCaptureToJpeg;
         GameCamera.ScreenshotCamSource = null;
         Screen.SetSize(540, 960);
         Screen.SetDpi(96f);
