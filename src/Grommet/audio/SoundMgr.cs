@@ -1,5 +1,6 @@
 using System.Collections;
 using Grommet.Engine;
+using Grommet.UI;
 
 namespace Grommet.Audio;
 
@@ -41,6 +42,8 @@ public sealed class SoundMgr : Component
     /// <summary>Publishes the sound and music toggles' states.</summary>
     public void LoadSave()
     {
+        UIPackage.Instance.SetData("ToggleSound", sfxVolume > 0f);
+        UIPackage.Instance.SetData("ToggleMusic", musicVolume > 0f);
     }
 
     /// <summary>Plays the effect; the source that plays it, or null (NONE, or an id without a mapping).</summary>

@@ -1,5 +1,7 @@
+using System.Globalization;
 using BriskFramework;
 using Grommet.Core;
+using Grommet.UI;
 
 namespace Grommet.Progression;
 
@@ -20,13 +22,23 @@ public sealed class DailyReward
         public int LastDayCollectedReward
         {
             get => m_lastDayCollectedReward;
-            set => m_lastDayCollectedReward = value;
+            set
+            {
+                m_lastDayCollectedReward = value;
+                UIPackage.Instance.SetData("DailyReward_LastDayCollectedReward", value);
+            }
         }
 
         public int CurrentIVRewards
         {
             get => m_currentIVRewards;
-            set => m_currentIVRewards = value;
+            set
+            {
+                m_currentIVRewards = value;
+                var text = value.ToString(CultureInfo.InvariantCulture);
+                UIPackage.Instance.SetData("TotalRemainingIV", text);
+                UIPackage.Instance.SetData(UIPackage.DynamicFieldID.DAILY_IV_REMAINING_NUMBER, text);
+            }
         }
     }
 
@@ -79,8 +91,16 @@ public sealed class DailyReward
 
     public int GetLastDayGetReward() => m_data.LastDayCollectedReward;
 
-    /// <summary>Publishes the calendar's state.</summary>
+    /// <summary>Publishes the calendar's state (the week's items come with the calendar's configuration).</summary>
     public void UpdateDataToUIPackage()
     {
+        var hub = UIPackage.Instance;
+        var remaining = m_data.CurrentIVRewards.ToString(CultureInfo.InvariantCulture);
+        hub.SetData("DailyIVAdsButton", m_data.CurrentIVRewards > 0);
+        hub.SetData("DailyReward_GetCurrentWeekItemList", new List<Dictionary<string, string>>());
+        hub.SetData("IVRewardSC", m_config.IVReward.ToString(CultureInfo.InvariantCulture));
+        hub.SetData("DailyReward_LastDayCollectedReward", m_data.LastDayCollectedReward);
+        hub.SetData("TotalRemainingIV", remaining);
+        hub.SetData(UIPackage.DynamicFieldID.DAILY_IV_REMAINING_NUMBER, remaining);
     }
 }

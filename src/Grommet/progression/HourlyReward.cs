@@ -1,4 +1,5 @@
 using Grommet.Core;
+using Grommet.UI;
 
 namespace Grommet.Progression;
 
@@ -14,7 +15,11 @@ public sealed class HourlyReward
     public DateTime m_TimeToNextReward
     {
         get => TimeToNextReward;
-        set => TimeToNextReward = value;
+        set
+        {
+            TimeToNextReward = value;
+            UIPackage.Instance.SetData("HourlyReward_TimeToNextReward", value);
+        }
     }
 
     public void Init() => TimeToNextReward = DateTime.MinValue;

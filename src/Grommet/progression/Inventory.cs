@@ -1,4 +1,5 @@
 using Grommet.Engine;
+using Grommet.UI;
 
 namespace Grommet.Progression;
 
@@ -53,6 +54,7 @@ public sealed class Inventory
             m_data.RewardGoldList ??= new();
             m_data.SelectedCharacterID ??= "";
         }
+        UIPackage.Instance.SetData("Inventory_SelectedCharacter", m_data.SelectedCharacterID);
         // Coins left in the box when the game last ran are paid in now.
         PutRewardToInventory();
     }
@@ -118,6 +120,7 @@ public sealed class Inventory
     {
         m_data.SelectedCharacterID = id ?? "";
         var removed = m_data.CharacterUnlockedNotifyList.RemoveAll(mark => mark == id);
+        UIPackage.Instance.SetData("Inventory_SelectedCharacter", m_data.SelectedCharacterID);
         if (removed > 0)
         {
             PlayerProfile.Instance?.ShopManager.SyncDataWithPlayerProfile();

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Grommet.Core;
 using Grommet.Engine;
+using Grommet.UI;
 
 namespace Grommet.Progression;
 
@@ -110,6 +112,20 @@ public sealed partial class PlayerProfile
     /// <summary>Republishes the wallet and the shop button's state; the inventory's change callback.</summary>
     public void UpdateInventoryUI()
     {
+        var hub = UIPackage.Instance;
+        var gold = Inventory.TotalGold.ToString(CultureInfo.InvariantCulture);
+        hub.SetData("SoftCurrency", gold);
+        hub.SetData(UIPackage.DynamicFieldID.CURRENCY, gold);
+
+        var canBuy = Inventory.TotalGold >= ShopManager.CheapestItemPrice();
+        var record = RunRecord.Instance;
+        var highlight = canBuy
+            || record.Get(RecordElement.BESTSCORE) >= record.Get(RecordElement.HIGHSCORE_MILESTONE)
+            || Inventory.UnlockedCharacterNotifyList.Count > 0;
+        hub.SetData("CharacterSelect_Highlight", highlight);
+        hub.SetData(UIPackage.DynamicFieldID.CHARACTER_SELECT_HIGHLIGHT, highlight);
+        hub.SetData("CharacterSelect_CurrencyAnimate", canBuy);
+        hub.SetData(UIPackage.DynamicFieldID.CHARACTER_SELECT_CURRENCY_ANIMATE, canBuy);
     }
 
     public void UpdateHighScoreMileStone()
@@ -124,5 +140,7 @@ public sealed partial class PlayerProfile
         var record = RunRecord.Instance;
         record.Increase(RecordElement.COLLECT_COINS_ONERUN);
         record.Increase(RecordElement.EARN_COINS);
+        UIPackage.Instance.SetData(UIPackage.DynamicFieldID.CURRENCY_ONERUN,
+            record.Get(RecordElement.COLLECT_COINS_ONERUN).ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Online;
+using Grommet.UI;
 
 namespace Grommet.Progression;
 
@@ -145,5 +147,19 @@ public sealed class ShopMgr
     /// <summary>Publishes the catalogue for the shop screen.</summary>
     public void UpdateUIPackageData()
     {
+        var items = new List<Dictionary<string, string>>(m_shopItemList.Count);
+        foreach (var item in m_shopItemList)
+        {
+            items.Add(new Dictionary<string, string>
+            {
+                ["ID"] = item.id,
+                ["IconPath"] = item.iconPath,
+                ["Price"] = item.price.ToString(CultureInfo.InvariantCulture),
+                ["ScoreToUnlock"] = item.scoreToUnlock.ToString(CultureInfo.InvariantCulture),
+                ["Status"] = item.status.ToString(),
+                ["Notify"] = item.isNotify ? "true" : "false",
+            });
+        }
+        UIPackage.Instance.SetData("Shop_ItemsData", items);
     }
 }

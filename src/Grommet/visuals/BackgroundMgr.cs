@@ -1,4 +1,5 @@
 using Grommet.Core;
+using Grommet.UI;
 
 namespace Grommet.Visuals;
 
@@ -53,6 +54,7 @@ public sealed class BackgroundMgr : Singleton<BackgroundMgr>
     public void ChangeToNextBackgroundTemporaly()
     {
         cacheThemeIndex = currentThemeIndex;
+        UIPackage.Instance.SetData("IsUsingPreviewTheme", true);
     }
 
     /// <summary>Ends a preview; nothing when none runs.</summary>
@@ -62,12 +64,25 @@ public sealed class BackgroundMgr : Singleton<BackgroundMgr>
             return;
         currentThemeIndex = cacheThemeIndex;
         cacheThemeIndex = -1;
+        UIPackage.Instance.SetData("IsUsingPreviewTheme", false);
     }
 
     /// <summary>Publishes the theme dots and the next locked theme.</summary>
     public void UpdateUIPackage()
     {
+        var hub = UIPackage.Instance;
+        var dots = new string[ThemeList.Count];
+        for (var i = 0; i < ThemeList.Count; i++)
+            dots[i] = i == currentThemeIndex ? "CHOOSEN" : ThemeList[i].isUnlocked ? "UNLOCKED" : "LOCK";
+        var nextGoalsTheme = GetNextLockTheme();
+        hub.SetData("BackgroundMgr_nextLockThemeIsDailyGoal", nextGoalsTheme is not null);
+        hub.SetData("BackgroundMgr_nextLockThemeID", nextGoalsTheme);
+        hub.SetData("BackgroundMgr_ThemeStatusData", dots);
+        hub.SetData(UIPackage.DynamicFieldID.DOT_SLIDER_REFRESH, false);
     }
+
+    /// <summary>The first locked theme that the daily goals unlock, or null.</summary>
+    public ThemeElement? GetNextLockTheme() => ThemeList.Find(t => !t.isUnlocked && t.Type == "ThemeUnlockGoals");
 
     /// <summary>"ThemeSaved": each theme's unlocked flag, "True"/"False" joined by ",".</summary>
     public string GetSaveString() => string.Join(",", ThemeList.ConvertAll(t => t.isUnlocked ? "True" : "False"));

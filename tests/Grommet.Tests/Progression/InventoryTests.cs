@@ -1,6 +1,7 @@
 using Grommet.Core;
 using Grommet.Progression;
 using Grommet.Tests.Core;
+using Grommet.UI;
 
 namespace Grommet.Tests.Progression;
 
@@ -76,6 +77,33 @@ public class InventoryTests : IDisposable
         Assert.Equal(1, RunRecord.Instance.Get(RecordElement.COLLECT_COINS_ONERUN));
         Assert.Equal(1, RunRecord.Instance.Get(RecordElement.EARN_COINS));
         Assert.Equal(0, profile.Inventory.TotalGold);
+    }
+
+    [Theory]
+    [InlineData(120, 0, false, false, false)]
+    [InlineData(150, 0, false, true, true)]      // the wallet pays the cheapest skin
+    [InlineData(120, 100, false, true, false)]   // the best score reached the milestone
+    [InlineData(120, 0, true, true, false)]      // an unseen skin
+    public void ShopButtonHighlightFollowsWalletMilestoneAndUnseenSkins(int gold, int best, bool unseen, bool highlight, bool animate)
+    {
+        PlayerProfile.Init();
+        var profile = PlayerProfile.Instance!;
+        profile.InitManagerModule();
+        profile.ShopManager.m_cheapestItemPrice = 150;
+        RunRecord.Instance.Set(RecordElement.BESTSCORE, best);
+        RunRecord.Instance.Set(RecordElement.HIGHSCORE_MILESTONE, 100);
+        if (unseen)
+            profile.Inventory.UnlockCharacter("Knight");
+        var published = new List<string>();
+        UIPackage.Instance.Register<string>(UIPackage.DynamicFieldID.CURRENCY, published.Add);
+
+        profile.Inventory.PutGoldInToInventory(gold); // the change callback republishes
+
+        var hub = UIPackage.Instance;
+        Assert.Equal(highlight, hub.GetData<bool>("CharacterSelect_Highlight"));
+        Assert.Equal(animate, hub.GetData<bool>("CharacterSelect_CurrencyAnimate"));
+        Assert.Equal(gold.ToString(), hub.GetData<string>("SoftCurrency"));
+        Assert.Equal(gold.ToString(), published[^1]);
     }
 
     [Theory]
