@@ -11,6 +11,9 @@ public sealed partial class GameSaveMgr
     /// <summary>The only save version that is accepted; any other resets the save.</summary>
     public const int ACCEPT_VERSION = 20;
 
+    /// <summary>Where a save of another version is kept before it is reset.</summary>
+    public const string BackupFileName = "grommet.sav.bak";
+
     public int saveVersion = -1;
     public bool enableRateGame = true;
     public bool firstRateGame = true;
@@ -26,7 +29,8 @@ public sealed partial class GameSaveMgr
     public void LoadSave()
     {
         var store = SaveMgr.Instance;
-        if (store.LoadGame() == SaveReadResult.Failed)
+        var read = store.LoadGame();
+        if (read == SaveReadResult.Failed)
         {
             Log.Error("[GameSaveMgr] The save could not be read; playing on without saving over it");
             store.CanFlush = false;
@@ -35,6 +39,12 @@ public sealed partial class GameSaveMgr
         if (saveVersion != ACCEPT_VERSION)
         {
             Log.Info($"[GameSaveMgr] Save version {saveVersion} is not {ACCEPT_VERSION}; starting a new save");
+            if (read == SaveReadResult.Ok)
+            {
+                // Progress is about to be discarded: keep the old file next to the new one.
+                if (BriskWrapper.Instance.Save(BackupFileName, store.CurrentText) == 0)
+                    Log.Warning($"[GameSaveMgr] The old save is kept as '{BackupFileName}'");
+            }
             store.ClearSaveFile();
             store.SaveInt("SaveVersion", ACCEPT_VERSION);
             store.SaveGame();
