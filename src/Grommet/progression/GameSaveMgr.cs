@@ -6,5 +6,5 @@ namespace Grommet.Progression;
 public sealed partial class GameSaveMgr : Singleton<GameSaveMgr>
 {
     /// <summary>The saved statistics text ("RunRecord"), "" when there is none.</summary>
-    public string GetRunRecordSave() => "";
+    public string GetRunRecordSave() => SaveMgr.Instance.GetString("RunRecord");
 }

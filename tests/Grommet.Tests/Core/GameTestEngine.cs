@@ -1,8 +1,10 @@
 using BriskFramework;
 using Grommet.Core;
 using Grommet.Engine;
+using Grommet.Online;
 using Grommet.Progression;
 using Grommet.UI;
+using Grommet.Visuals;
 
 namespace Grommet.Tests.Core;
 
@@ -16,6 +18,17 @@ public sealed class GameTestEngine : IDisposable
         Singleton<BriskWrapper>.Destroy();
         Singleton<RunRecord>.Destroy();
         Singleton<GameSaveMgr>.Destroy();
+        Singleton<SaveMgr>.Destroy();
+        Singleton<MissionMgr>.Destroy();
+        Singleton<BackgroundMgr>.Destroy();
+        Singleton<TrackingMgr>.Destroy();
+        Singleton<AchievementMgr>.Destroy();
+        Singleton<GameServiceMgr>.Destroy();
+        Singleton<PushNotificationMgr>.Destroy();
+        ComponentSingleton<BriskAppKiln>.ForgetInstance();
+        PlayerProfile.ResetInstance();
+        GraphicProfiler.ResetForTests();
+        NewVersionUtils.ResetForTests();
         GameDB.ResetInstance();
         Singleton<UIPackage>.Destroy();
         Singleton<InputManager>.Destroy();

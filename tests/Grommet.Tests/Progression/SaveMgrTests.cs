@@ -102,3 +102,59 @@ public class SaveMgrTests : BridgeTestBase
         Assert.Equal(-1f, SaveMgr.Instance.GetFloat("Nothing"));
     }
 }
+
+public class GameSaveMgrVersionTests : BridgeTestBase
+{
+    readonly GameTestEngine _game = new();
+
+    public GameSaveMgrVersionTests()
+    {
+        Singleton<SaveMgr>.Destroy();
+        Singleton<GameSaveMgr>.Destroy();
+        CallbackRecorder.StoreBridgeInitOnly();
+        StartBridge();
+        BriskWrapper.SetSaveGameInit(true);
+    }
+
+    public override void Dispose()
+    {
+        BriskWrapper.SetSaveGameInit(false);
+        _game.Dispose();
+        base.Dispose();
+    }
+
+    string SavePath => Path.Combine(StorageDir, "grommet.sav");
+
+    [Fact]
+    public void OldVersionIsBackedUpThenResetOnce()
+    {
+        File.WriteAllText(SavePath, "SaveVersion=19;RunRecord=5,5");
+        GameSaveMgr.Instance.LoadSave();
+        Assert.Equal("SaveVersion=20", File.ReadAllText(SavePath));
+        Assert.Equal("SaveVersion=19;RunRecord=5,5", File.ReadAllText(Path.Combine(StorageDir, GameSaveMgr.BackupFileName)));
+        Assert.Equal("", GameSaveMgr.Instance.GetRunRecordSave());
+        Assert.True(GameSaveMgr.Instance.enableRateGame && GameSaveMgr.Instance.firstRateGame);
+    }
+
+    [Fact]
+    public void CurrentVersionLoadsAndKeepsItsValues()
+    {
+        File.WriteAllText(SavePath, "SaveVersion=20;RunRecord=7;EnableRateGame=1;AlreadyRateGame=1");
+        GameSaveMgr.Instance.LoadSave();
+        Assert.Equal("7", GameSaveMgr.Instance.GetRunRecordSave());
+        Assert.False(GameSaveMgr.Instance.enableRateGame);
+        Assert.True(GameSaveMgr.Instance.AlreadyRateGame);
+        Assert.False(File.Exists(Path.Combine(StorageDir, GameSaveMgr.BackupFileName)));
+    }
+
+    [Fact]
+    public void UnreadableSaveIsNeverOverwritten()
+    {
+        Directory.CreateDirectory(SavePath);
+        File.WriteAllText(Path.Combine(SavePath, "keep.txt"), "x");
+        GameSaveMgr.Instance.LoadSave();
+        GameSaveMgr.Instance.Save();
+        Assert.True(File.Exists(Path.Combine(SavePath, "keep.txt")));
+        Assert.False(SaveMgr.Instance.CanFlush);
+    }
+}

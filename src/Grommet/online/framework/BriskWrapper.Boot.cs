@@ -20,12 +20,6 @@ public partial class BriskWrapper
     GameConfig? currentSetting;
     bool m_started;
 
-    /// <summary>Local notifications allowed by the active configuration.</summary>
-    public bool EnableLocalPushNotification { get; private set; }
-
-    /// <summary>Remote notifications allowed by the active configuration.</summary>
-    public bool EnableOnlinePushNotification { get; private set; }
-
     /// <summary>
     /// Starts the framework, once: the native callbacks, the configuration assets, the native library,
     /// the save-game service, then one tick with delta 0.
@@ -66,7 +60,8 @@ public partial class BriskWrapper
         // 3. Library status, 4. connectivity, 5. ads, 6. leaderboard, 7. backend, 8. social, 9. CRM.
         if (mUserMusicStatusChangedEventQueue.Count > 0)
             mUserMusicStatusChangedEventQueue.Dequeue();
-        // 11. Log flush, 12. HTTP polling, 13. deferred jobs.
+        Utility.FlushLog();
+        // 12. HTTP polling, 13. deferred jobs.
     }
 
     public void OnApplicationPause(bool pauseStatus)
