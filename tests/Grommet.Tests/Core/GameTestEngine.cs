@@ -15,7 +15,9 @@ public sealed class GameTestEngine : IDisposable
     {
         DataDir = Directory.CreateTempSubdirectory("grommet-test").FullName;
         Engine = new Grommet.Engine.Engine(new EngineOptions { Clock = Clock, Input = Input, DataPath = DataDir });
-        Singleton<BriskWrapper>.Destroy();
+        BriskWrapper.ResetForTests();
+        ComponentSingleton<DebugSetting>.ForgetInstance();
+        SimpleTracker.ForgetInstance();
         Singleton<RunRecord>.Destroy();
         Singleton<GameSaveMgr>.Destroy();
         Singleton<SaveMgr>.Destroy();
