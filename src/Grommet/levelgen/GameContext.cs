@@ -153,7 +153,46 @@ public partial class GameContext : IGameContext
 
     public virtual void CloseDebugFile() { }
 
-    public float GetStageSettingValue(string id) => GameDB.LookupById(id ?? "");
+    /// <summary>
+    /// "S2_Name" reads the stage table for stage 2, "H2_Name" the hole table; any other letter gives 0.
+    /// Ids are parsed once: section data asks for the same few ids at every step.
+    /// </summary>
+    public float GetStageSettingValue(string id)
+    {
+        id ??= "";
+        if (!_stageIds.TryGetValue(id, out var parsed))
+        {
+            parsed = StageSettingId.Parse(id);
+            if (_stageIds.Count < MaxCachedStageIds)
+                _stageIds[id] = parsed;
+        }
+        return parsed.Table switch
+        {
+            'S' => GameDB.Instance.GetStageSettingValue(parsed.Stage, parsed.Name),
+            'H' => GameDB.Instance.GetHoleSettingValue(parsed.Stage, parsed.Name),
+            _ => 0f,
+        };
+    }
+
+    const int MaxCachedStageIds = 256;
+    readonly Dictionary<string, StageSettingId> _stageIds = new(StringComparer.Ordinal);
+
+    readonly record struct StageSettingId(char Table, int Stage, string Name)
+    {
+        // A setting name that holds an underscore is cut there, as the configuration tools write them.
+        public static StageSettingId Parse(string id)
+        {
+            var parts = id.Split('_');
+            var a = parts[0];
+            if (a.Length < 2 || parts.Length < 2 || !char.IsAsciiDigit(a[1]))
+            {
+                if (a.Length > 0 && (a[0] == 'S' || a[0] == 'H'))
+                    LevelGenLog.DataError($"Malformed stage setting id '{id}'; it reads 0");
+                return new StageSettingId('\0', 0, "");
+            }
+            return new StageSettingId(a[0], a[1] - '0', parts[1]);
+        }
+    }
 
     public float GetHoleTableLookup(float value, string id) => GameDB.Instance.GetHoleLookupValue(value, id ?? "");
 }

@@ -16,6 +16,9 @@ public sealed class GameTestEngine : IDisposable
         Singleton<RunRecord>.Destroy();
         Singleton<GameSaveMgr>.Destroy();
         GameDB.ResetInstance();
+        Grommet.LevelGen.GameContext.Instance = null;
+        Grommet.LevelGen.SectionSpawner.Instance = null;
+        Grommet.LevelGen.LevelGenLog.Reset();
     }
 
     public ManualClock Clock { get; } = new();

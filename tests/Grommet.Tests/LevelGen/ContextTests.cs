@@ -219,6 +219,9 @@ public sealed class ContextTests : IDisposable
     [InlineData("H2_Wide", 5f)]
     [InlineData("X2_Speed", 0f)]
     [InlineData("S2_Speed_Extra", 20f)]
+    [InlineData("S2", 0f)]
+    [InlineData("Sx_Speed", 0f)]
+    [InlineData("", 0f)]
     public void StageSettingIdsPickTheirTable(string id, float expected)
     {
         GameDB.Instance.LoadCRMJsonDB("""
