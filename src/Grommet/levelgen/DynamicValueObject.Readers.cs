@@ -176,6 +176,10 @@ public partial class DynamicValueObject
     void AddFunctionMapper<T>(JNode nameNode, string target, FunctionValueInitializerBase<T> initializer)
     {
         initializer.Init(nameNode.Value);
+        // An unknown name was reported by the binding; without a mapper the field keeps its default
+        // instead of being zeroed at every run.
+        if (initializer.func is null)
+            return;
         // The name node carries no "Trigger", so the mapper always runs.
         AddMapper(nameNode, target, initializer);
     }

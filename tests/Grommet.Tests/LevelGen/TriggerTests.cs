@@ -195,7 +195,7 @@ public sealed class TriggerTests : IDisposable
     [Fact]
     public void UnmappableKeyGivenAsFunctionIsRefusedWithAWarning()
     {
-        var trigger = _bed.Trigger("""{"Class":"MultipleModuleGap","MaxGap":"LastPlatformLength","ModuleClasses":["X"]}""");
+        var trigger = _bed.Trigger("""{"Class":"MultipleModuleGap","MaxGap":"NumCreatedPlatforms","ModuleClasses":["X"]}""");
         Assert.Equal(0, trigger.numValueMappers);
         Assert.Contains(_bed.Errors, e => e.Contains("MaxGap"));
     }

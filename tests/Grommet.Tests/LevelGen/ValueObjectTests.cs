@@ -99,6 +99,18 @@ public sealed class ValueObjectTests : IDisposable
     }
 
     [Fact]
+    public void UnknownFunctionNameKeepsTheDefaultAndIsReported()
+    {
+        var p = Build("""{"F":"NoSuchFunction","I":"HoleLength"}""");
+        _bed.Platform(0);
+        p.ExecuteAllValueMappers();
+        Assert.Equal((0.5f, 4), (p.F, p.I));
+        Assert.Equal(0, p.numValueMappers);
+        Assert.Contains(_bed.Errors, e => e.Contains("NoSuchFunction"));
+        Assert.Contains(_bed.Errors, e => e.Contains("int function 'HoleLength'"));
+    }
+
+    [Fact]
     public void InitializerFieldDrawsBetweenItsBoundsAtEveryRun()
     {
         var p = Build("""{"F":{"Class":"RandomRange","MinValue":2,"MaxValue":"LastPlatformLength"}}""");
