@@ -273,7 +273,12 @@ public sealed class ItemTests : IDisposable
         public List<string> Calls = new();
         protected abstract string Who { get; }
         protected void Note(string call, object? arg = null) =>
-            Calls.Add(arg is null ? $"{Who}.{call}" : FormattableString.Invariant($"{Who}.{call} {arg}"));
+            Calls.Add(arg switch
+            {
+                null => $"{Who}.{call}",
+                float f => FormattableString.Invariant($"{Who}.{call} {f:0.###}"),
+                _ => FormattableString.Invariant($"{Who}.{call} {arg}"),
+            });
     }
 
     sealed class FakeRod : Recording, ILaserRod
