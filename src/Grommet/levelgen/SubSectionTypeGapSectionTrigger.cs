@@ -10,8 +10,8 @@ public class SubSectionTypeGapSectionTrigger : GapSectionTrigger
     public override void Init(JNode node)
     {
         base.Init(node);
-        // Literal only: a text here is the type's name, never a function.
-        sectionType = node["SectionType"].IsString || node["SectionType"].IsNumber ? node["SectionType"].Value : "";
+        // Literal only: the key has no setter, so an initializer object here is refused with a warning.
+        ReadString("SectionType", out sectionType, "");
         ReadGaps();
     }
 
