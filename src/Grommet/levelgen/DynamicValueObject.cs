@@ -60,7 +60,9 @@ public partial class DynamicValueObject
             return;
         }
         SectionTrigger? trigger = null;
-        if (node.HasKey("Trigger"))
+        // A "Switch" owns its "Trigger": read as the mapper's condition too, the switch could never
+        // reach its second value.
+        if (node.HasKey("Trigger") && initializer is not SwitchValueInitializer)
         {
             trigger = SectionSpawner.Instance?.GetSectionTrigger(node["Trigger"]);
             if (trigger is null)

@@ -197,6 +197,18 @@ public sealed class ValueObjectTests : IDisposable
         Assert.Equal(3f, p.F);
     }
 
+    [Theory]
+    [InlineData(PlatformType.NORMAL, 1f)]
+    [InlineData(PlatformType.BOUNCE, 2f)]
+    public void SwitchFieldKeepsItsTriggerToItself(PlatformType lastType, float expected)
+    {
+        var p = Build("""{"F":{"Class":"Switch","Trigger":{"Class":"PlatformType","PlatformType":0},"Value1":1,"Value2":2}}""");
+        _bed.Platform(0, type: lastType);
+        p.ExecuteAllValueMappers();
+        Assert.Equal(expected, p.F);
+        Assert.Null(p.valueMappers![0].trigger);
+    }
+
     [Fact]
     public void PrefixRunTakesOnlyMatchingTargets()
     {
