@@ -129,4 +129,11 @@ public sealed partial class SectionSpawner
 
     /// <summary>The top-level section being stepped (for tools and tests).</summary>
     public Section? GetCurrentSection() => currentSection;
+
+    /// <summary>Starts stepping an already built section (tests build theirs from inline data).</summary>
+    internal void SetCurrentSection(Section? section, Vector2 position)
+    {
+        currentSection = section;
+        currentPosition = position;
+    }
 }
