@@ -6,6 +6,7 @@ public static class Program
     {
         "audio" => AudioMixBench.Run(),
         "valuetrees" => ValueTreeBench.Run(),
+        "generation" => GenerationBench.Run(),
         _ => 0,
     };
 }
