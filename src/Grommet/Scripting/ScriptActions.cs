@@ -1,3 +1,4 @@
+using Grommet.Audio;
 using Grommet.Engine;
 using Grommet.UI;
 
@@ -16,6 +17,8 @@ public static class ScriptActions
         }
         try
         {
+            // A button clicks before it runs its action.
+            SoundMgr.Instance?.PlaySFX(SoundDefine.ID.UI_BROWSE);
             action();
         }
         catch (Exception e)
