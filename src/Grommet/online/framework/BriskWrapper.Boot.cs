@@ -55,13 +55,14 @@ public partial class BriskWrapper
     /// <summary>One framework tick; <paramref name="dtSec"/> is the tick period, never the measured frame time.</summary>
     public void Update(float dtSec)
     {
-        // 1. Bridge initialisation (waits for the first successful connectivity probe).
+        // Bridge initialisation goes first (it waits for the first successful connectivity probe).
         HallexCBridge.Update(dtSec);
-        // 3. Library status, 4. connectivity, 5. ads, 6. leaderboard, 7. backend, 8. social, 9. CRM.
+        // Then library status, connectivity, ads, leaderboard, backend, social and CRM, in that order.
+        // The user's music changes are not handed on: one queued change is dropped per tick.
         if (mUserMusicStatusChangedEventQueue.Count > 0)
             mUserMusicStatusChangedEventQueue.Dequeue();
         Utility.FlushLog();
-        // 12. HTTP polling, 13. deferred jobs.
+        // Then HTTP polling and the deferred jobs.
     }
 
     public void OnApplicationPause(bool pauseStatus)
