@@ -46,9 +46,12 @@ internal sealed class PointerRouter
             Execute<IPointerDownHandler>(down);
         _drag = FindHandler<IDragHandler>(hit);
         if (_drag is not null)
-            foreach (var c in _drag.Components)
-                if (c is ScrollRect sr)
+        {
+            var comps = _drag.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is ScrollRect sr)
                     sr.StopMovement(); // a touch catches a coasting list
+        }
         _active = true;
         _dragging = false;
         _eligibleForClick = true;

@@ -16,7 +16,6 @@ public sealed class UISystem : EngineSystem
     readonly Action<IRenderDevice> _draw;
     RenderSystem? _render;
     long _sequence;
-    int _layoutFrame = -1;
 
     public UISystem()
     {
@@ -47,6 +46,16 @@ public sealed class UISystem : EngineSystem
     {
         c.Sequence = _sequence++;
         _canvases.Add(c);
+        HookDrawing();
+    }
+
+    // Done outside the render phase: adding a system while the engine walks its systems would break the walk.
+    void HookDrawing()
+    {
+        if (_render is not null)
+            return;
+        _render = RenderSystem.Get();
+        _render.AfterWorld += _draw;
     }
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
@@ -80,7 +89,6 @@ public sealed class UISystem : EngineSystem
             try { c.Tree.Layout(frame); }
             catch (Exception e) { Log.Exception(e, $"[UI] Layout of canvas '{c.Name}'"); }
         }
-        _layoutFrame = frame;
     }
 
     protected internal override void Animate()
@@ -90,20 +98,11 @@ public sealed class UISystem : EngineSystem
         var up = Input.TouchUp;
         if (!down && !held && !up)
             return;
-        if (_layoutFrame < 0)
-            LayoutNow(); // the first frame: nothing has been laid out yet
+        LayoutNow(); // the tree as it stands now, changes made by Update included
         _router.Step(down, held, up, Input.PointerPosition);
     }
 
-    protected internal override void Render()
-    {
-        if (_render is null)
-        {
-            _render = RenderSystem.Get();
-            _render.AfterWorld += _draw;
-        }
-        LayoutNow();
-    }
+    protected internal override void Render() => LayoutNow();
 
     void Draw(IRenderDevice device)
     {
