@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Grommet.Engine;
 
 /// <summary>
-/// Runs the UI each frame: after Update it routes the pointer to the top-most raycast target (canvases
-/// in descending sorting order, within a canvas the last drawn first); in the render phase it lays
-/// out every root canvas (also headless) and, when there is a GPU, draws them after the world in
-/// ascending sorting order, in canvas units.
+/// Runs the UI each frame. After Update, when the pointer is down, held or released, it lays the
+/// canvases out as they stand and routes the pointer to the top-most raycast target (canvases in
+/// descending sorting order, within a canvas the last drawn first). In the render phase it lays out
+/// every root canvas (also headless) and, when there is a GPU, draws them after the world in ascending
+/// sorting order, in canvas units. Canvases register themselves; the system is added on first use.
 /// </summary>
 public sealed class UISystem : EngineSystem
 {
