@@ -47,7 +47,7 @@ public abstract class LayoutGroup : Component
         var control = axis == 0 ? ChildControlWidth : ChildControlHeight;
         var expand = axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
         var start = axis == 0 ? Padding.Left : Padding.Top;
-        var inner = Axis.Get(ownSize, axis) - (axis == 0 ? Padding.Horizontal : Padding.Vertical);
+        var inner = UIAxis.Get(ownSize, axis) - (axis == 0 ? Padding.Horizontal : Padding.Vertical);
         var align = axis == 0 ? AnchorMath.Horizontal(ChildAlignment) : AnchorMath.FromTop(ChildAlignment);
 
         if (axis != MainAxis)
@@ -57,7 +57,7 @@ public abstract class LayoutGroup : Component
                 var child = Driven(t.GetChild(i));
                 if (child is null)
                     continue;
-                var size = control ? (expand ? inner : LayoutSizes.Preferred(child, axis)) : Axis.Get(child.RectSize, axis);
+                var size = control ? (expand ? inner : LayoutSizes.Preferred(child, axis)) : UIAxis.Get(child.RectSize, axis);
                 child.SetDriven(axis, start + (inner - size) * align, size);
             }
             return;
@@ -93,7 +93,7 @@ public abstract class LayoutGroup : Component
     float ChildSize(RectTransform child, int axis)
     {
         var control = axis == 0 ? ChildControlWidth : ChildControlHeight;
-        return control ? LayoutSizes.Preferred(child, axis) : Axis.Get(child.RectSize, axis);
+        return control ? LayoutSizes.Preferred(child, axis) : UIAxis.Get(child.RectSize, axis);
     }
 
     static RectTransform? Driven(Transform child)

@@ -18,8 +18,8 @@ internal static class LayoutSizes
         if (graphic is Text { IsLive: true } text)
             return axis == 0 ? text.PreferredWidth : text.GetPreferredHeight(rt.RectSize.X);
         if (graphic is Image { IsLive: true, Sprite: not null } image)
-            return Axis.Get(image.NativeSize, axis);
-        return Axis.Get(rt.RectSize, axis);
+            return UIAxis.Get(image.NativeSize, axis);
+        return UIAxis.Get(rt.RectSize, axis);
     }
 
     public static Vector2 Preferred(RectTransform rt) => new(Preferred(rt, 0), Preferred(rt, 1));

@@ -179,15 +179,15 @@ public sealed class RectTransform : Component
     {
         SyncFromTransform();
         var top = axis == 0 ? 0f : 1f; // the group measures from its upper-left corner
-        _anchorMin = Axis.With(_anchorMin, axis, top);
-        _anchorMax = Axis.With(_anchorMax, axis, top);
-        _sizeDelta = Axis.With(_sizeDelta, axis, size);
+        _anchorMin = UIAxis.With(_anchorMin, axis, top);
+        _anchorMax = UIAxis.With(_anchorMax, axis, top);
+        _sizeDelta = UIAxis.With(_sizeDelta, axis, size);
         var p = axis == 0 ? position + size * _pivot.X : -position - size * (1f - _pivot.Y);
-        _anchoredPosition = Axis.With(_anchoredPosition, axis, p);
+        _anchoredPosition = UIAxis.With(_anchoredPosition, axis, p);
     }
 
     internal void SetSizeAlongAxis(int axis, float size, Vector2 parentSize) =>
-        _sizeDelta = Axis.With(_sizeDelta, axis, size - Axis.Get(parentSize, axis) * (Axis.Get(_anchorMax, axis) - Axis.Get(_anchorMin, axis)));
+        _sizeDelta = UIAxis.With(_sizeDelta, axis, size - UIAxis.Get(parentSize, axis) * (UIAxis.Get(_anchorMax, axis) - UIAxis.Get(_anchorMin, axis)));
 
     internal Bounds2D ParentRect()
     {

@@ -161,9 +161,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             var position = before;
             for (var axis = 0; axis < 2; axis++)
             {
-                var speed = Axis.Get(_velocity, axis);
-                var off = Axis.Get(offset, axis);
-                var p = Axis.Get(position, axis);
+                var speed = UIAxis.Get(_velocity, axis);
+                var off = UIAxis.Get(offset, axis);
+                var p = UIAxis.Get(position, axis);
                 if (MovementType == ScrollMovementType.Elastic && off != 0f)
                 {
                     p = MathX.SmoothDamp(p, p + off, ref speed, Elasticity, dt);
@@ -179,8 +179,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
                 }
                 else
                     speed = 0f;
-                _velocity = Axis.With(_velocity, axis, speed);
-                position = Axis.With(position, axis, p);
+                _velocity = UIAxis.With(_velocity, axis, speed);
+                position = UIAxis.With(position, axis, p);
             }
             if (MovementType == ScrollMovementType.Clamped)
                 position += CalculateOffset(position - before);
@@ -214,10 +214,10 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (Content is null)
             return 0f;
         UpdateBounds();
-        var cs = Axis.Get(_content.Size, axis);
-        var vs = Axis.Get(_view.Size, axis);
-        var vmin = Axis.Get(_view.Min, axis);
-        var cmin = Axis.Get(_content.Min, axis);
+        var cs = UIAxis.Get(_content.Size, axis);
+        var vs = UIAxis.Get(_view.Size, axis);
+        var vmin = UIAxis.Get(_view.Min, axis);
+        var cmin = UIAxis.Get(_content.Min, axis);
         if (cs <= vs)
             return vmin > cmin + 0.001f ? 1f : 0f;
         return (vmin - cmin) / (cs - vs);
@@ -234,14 +234,14 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
         value = Math.Clamp(value, 0f, 1f);
         UpdateBounds();
-        var hidden = Axis.Get(_content.Size, axis) - Axis.Get(_view.Size, axis);
-        var wantMin = Axis.Get(_view.Min, axis) - value * hidden;
+        var hidden = UIAxis.Get(_content.Size, axis) - UIAxis.Get(_view.Size, axis);
+        var wantMin = UIAxis.Get(_view.Min, axis) - value * hidden;
         var ap = Content.AnchoredPosition;
-        var target = Axis.Get(ap, axis) + wantMin - Axis.Get(_content.Min, axis);
-        _velocity = Axis.With(_velocity, axis, 0f);
-        if (MathF.Abs(target - Axis.Get(ap, axis)) > 0.01f)
+        var target = UIAxis.Get(ap, axis) + wantMin - UIAxis.Get(_content.Min, axis);
+        _velocity = UIAxis.With(_velocity, axis, 0f);
+        if (MathF.Abs(target - UIAxis.Get(ap, axis)) > 0.01f)
         {
-            Content.AnchoredPosition = Axis.With(ap, axis, target);
+            Content.AnchoredPosition = UIAxis.With(ap, axis, target);
             UpdateBounds();
             UpdateScrollbars();
             OnValueChanged.Invoke(NormalizedPosition);

@@ -79,8 +79,8 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IEn
         var v = Reversed ? 1f - _value : _value;
         var min = v * (1f - _size);
         var other = 1 - axis;
-        var aMin = Axis.With(Axis.With(Vector2.Zero, other, 0f), axis, min);
-        var aMax = Axis.With(Axis.With(Vector2.One, other, 1f), axis, min + _size);
+        var aMin = UIAxis.With(UIAxis.With(Vector2.Zero, other, 0f), axis, min);
+        var aMax = UIAxis.With(UIAxis.With(Vector2.One, other, 1f), axis, min + _size);
         _handle.SetAnchors(aMin, aMax);
     }
 
@@ -97,10 +97,10 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IEn
         if (!_dragging || _handle?.ParentRectTransform is not { } track || !track.ScreenToLocal(eventData.Position, out var local))
             return;
         var axis = AxisIndex;
-        var travel = Axis.Get(track.RectSize, axis) * (1f - _size);
+        var travel = UIAxis.Get(track.RectSize, axis) * (1f - _size);
         if (travel <= 0f)
             return;
-        var delta = (Axis.Get(local, axis) - Axis.Get(_dragStartLocal, axis)) / travel;
+        var delta = (UIAxis.Get(local, axis) - UIAxis.Get(_dragStartLocal, axis)) / travel;
         Value = _dragStartValue + (Reversed ? -delta : delta);
     }
 

@@ -30,8 +30,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         get => _targetSet ? _target : GetComponent<Graphic>();
         set
         {
-            if (_target is not null)
-                _target.StateTint = Color.White;
+            var old = TargetGraphic;
+            if (old is not null)
+                old.StateTint = Color.White;
             _target = value;
             _targetSet = true;
             ApplyTint();

@@ -15,8 +15,8 @@ public class Text : Graphic
     string _value = "";
     int _fontSize = 14;
     float _lineSpacing = 1f;
-    readonly TextLayout _layout = new();
-    readonly TextLayout _measure = new();
+    readonly UITextLayout _layout = new();
+    readonly UITextLayout _measure = new();
     Font? _faceFor;
     FontStyle _faceStyle;
     Font? _face;
@@ -105,7 +105,7 @@ public class Text : Graphic
         _face = family;
         if (FontStyle is FontStyle.Bold or FontStyle.BoldItalic)
         {
-            var bold = FontFaces.Bold(family);
+            var bold = UIFontFaces.Bold(family);
             _face = bold ?? family;
             _fakeBold = bold is null;
         }

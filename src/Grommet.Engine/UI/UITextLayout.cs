@@ -1,22 +1,22 @@
 namespace Grommet.Engine;
 
 /// <summary>One laid-out line: a span of the text and its width.</summary>
-internal readonly record struct TextLine(int Start, int Length, float Width);
+internal readonly record struct UITextLine(int Start, int Length, float Width);
 
 /// <summary>
 /// Line breaking for one text, cached: it is only redone when the text, font, size or wrap width change.
 /// Lines break at '\n'; with a wrap width they also break at spaces, and a word wider than the width
 /// breaks between characters.
 /// </summary>
-internal sealed class TextLayout
+internal sealed class UITextLayout
 {
-    readonly List<TextLine> _lines = new();
+    readonly List<UITextLine> _lines = new();
     string? _text;
     Font? _font;
     float _size = -1f;
     float _wrapWidth = float.NaN;
 
-    public IReadOnlyList<TextLine> Lines => _lines;
+    public IReadOnlyList<UITextLine> Lines => _lines;
     public int LineCount => _lines.Count;
     public float MaxWidth { get; private set; }
 
@@ -103,7 +103,7 @@ internal sealed class TextLayout
 
     void Add(int start, int length, float width)
     {
-        _lines.Add(new TextLine(start, length, width));
+        _lines.Add(new UITextLine(start, length, width));
         if (width > MaxWidth)
             MaxWidth = width;
     }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Grommet.Engine;
 
 /// <summary>Per-axis access for layout code that treats x (0) and y (1) alike.</summary>
-internal static class Axis
+internal static class UIAxis
 {
     public static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 

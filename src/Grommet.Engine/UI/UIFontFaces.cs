@@ -1,7 +1,7 @@
 namespace Grommet.Engine;
 
 /// <summary>Finds the bold file of a font by the "-Bold" naming of its family (DejaVuSans -> DejaVuSans-Bold.ttf).</summary>
-internal static class FontFaces
+internal static class UIFontFaces
 {
     static readonly Dictionary<Font, Font?> s_bold = new();
 
