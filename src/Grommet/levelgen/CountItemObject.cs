@@ -23,15 +23,9 @@ public class CountItemObject : DynamicValueObject, ICountItem
             _ => null,
         };
 
-    public void MapValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Value", out float v)) value = v;
-    }
+    public void MapValue(ValueInitializerBase initializer) => MapInto(initializer, "Value", ref value);
 
-    public void MapCount(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Count", out int v)) count = v;
-    }
+    public void MapCount(ValueInitializerBase initializer) => MapInto(initializer, "Count", ref count);
 
     public void PreProcess() => ExecuteAllValueMappers();
 

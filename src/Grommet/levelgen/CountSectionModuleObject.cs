@@ -32,9 +32,5 @@ public class CountSectionModuleObject : DynamicValueObject
 
     public int GetCount() => count;
 
-    public void MapCount(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Count", out int v))
-            count = v;
-    }
+    public void MapCount(ValueInitializerBase initializer) => MapInto(initializer, "Count", ref count);
 }

@@ -139,6 +139,13 @@ public partial class DynamicValueObject
         return false;
     }
 
+    /// <summary>The body of a plain mapper: the mapped value goes into <paramref name="field"/>, a wrong kind leaves it alone.</summary>
+    protected void MapInto<T>(ValueInitializerBase initializer, string target, ref T field)
+    {
+        if (TryMapValue(initializer, target, out T value))
+            field = value;
+    }
+
     static string TypeLabel<T>() =>
         typeof(T) == typeof(float) ? "float" :
         typeof(T) == typeof(int) ? "int" :

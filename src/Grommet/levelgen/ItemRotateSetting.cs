@@ -46,15 +46,7 @@ public class ItemRotateSetting : DynamicValueObject
         return trigger is null || trigger.IsTriggered();
     }
 
-    public void MapDirection(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Direction", out int v))
-            direction = v;
-    }
+    public void MapDirection(ValueInitializerBase initializer) => MapInto(initializer, "Direction", ref direction);
 
-    public void MapTime(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Time", out float v))
-            time = v;
-    }
+    public void MapTime(ValueInitializerBase initializer) => MapInto(initializer, "Time", ref time);
 }

@@ -118,21 +118,9 @@ public class LaserRodSectionItem : SectionItem
         }
     }
 
-    public void MapOnTime(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "OnTime", out float v))
-            onTime = v;
-    }
+    public void MapOnTime(ValueInitializerBase initializer) => MapInto(initializer, "OnTime", ref onTime);
 
-    public void MapOffTime(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "OffTime", out float v))
-            offTime = v;
-    }
+    public void MapOffTime(ValueInitializerBase initializer) => MapInto(initializer, "OffTime", ref offTime);
 
-    public void MapLength(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Length", out float v))
-            length = v;
-    }
+    public void MapLength(ValueInitializerBase initializer) => MapInto(initializer, "Length", ref length);
 }

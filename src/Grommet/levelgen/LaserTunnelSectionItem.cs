@@ -62,27 +62,11 @@ public class LaserTunnelSectionItem : SectionItem
             laserTunnel.SetOffsetH(offsetValue);
     }
 
-    public void MapLength(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Length", out float v))
-            length = v;
-    }
+    public void MapLength(ValueInitializerBase initializer) => MapInto(initializer, "Length", ref length);
 
-    public void MapHeight(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Height", out float v))
-            height = v;
-    }
+    public void MapHeight(ValueInitializerBase initializer) => MapInto(initializer, "Height", ref height);
 
-    public void MapOffsetH(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "OffsetH", out float v))
-            offsetH = v;
-    }
+    public void MapOffsetH(ValueInitializerBase initializer) => MapInto(initializer, "OffsetH", ref offsetH);
 
-    public void MapTunnel(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Tunnel", out float v))
-            tunnel = v;
-    }
+    public void MapTunnel(ValueInitializerBase initializer) => MapInto(initializer, "Tunnel", ref tunnel);
 }

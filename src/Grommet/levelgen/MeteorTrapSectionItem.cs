@@ -66,27 +66,11 @@ public class MeteorTrapSectionItem : SectionItem
             trap.SetDetectRange(rangeValue);
     }
 
-    public void MapWaitTime(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "WaitTime", out float v))
-            waitTime = v;
-    }
+    public void MapWaitTime(ValueInitializerBase initializer) => MapInto(initializer, "WaitTime", ref waitTime);
 
-    public void MapFallAngle(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "FallAngle", out float v))
-            fallAngle = v;
-    }
+    public void MapFallAngle(ValueInitializerBase initializer) => MapInto(initializer, "FallAngle", ref fallAngle);
 
-    public void MapFallSpeed(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "FallSpeed", out float v))
-            fallSpeed = v;
-    }
+    public void MapFallSpeed(ValueInitializerBase initializer) => MapInto(initializer, "FallSpeed", ref fallSpeed);
 
-    public void MapDetectRange(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "DetectRange", out float v))
-            detectRange = v;
-    }
+    public void MapDetectRange(ValueInitializerBase initializer) => MapInto(initializer, "DetectRange", ref detectRange);
 }

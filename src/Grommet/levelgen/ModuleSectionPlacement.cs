@@ -42,11 +42,7 @@ public class ModuleSectionPlacement : SectionPlacement
         return position;
     }
 
-    public void MapModuleClass(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "ModuleClass", out string v))
-            moduleClass = v;
-    }
+    public void MapModuleClass(ValueInitializerBase initializer) => MapInto(initializer, "ModuleClass", ref moduleClass);
 
     public void MapPlacementType(ValueInitializerBase initializer)
     {

@@ -55,15 +55,7 @@ public class PlatformMoveSetting : DynamicValueObject
             direction = (PlatformMoveDirection)v;
     }
 
-    public void MapLength(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Length", out float v))
-            length = v;
-    }
+    public void MapLength(ValueInitializerBase initializer) => MapInto(initializer, "Length", ref length);
 
-    public void MapTime(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Time", out float v))
-            time = v;
-    }
+    public void MapTime(ValueInitializerBase initializer) => MapInto(initializer, "Time", ref time);
 }

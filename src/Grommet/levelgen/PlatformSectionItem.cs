@@ -162,9 +162,5 @@ public class PlatformSectionItem : SectionItem
             type = (PlatformType)v;
     }
 
-    public void MapLength(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Length", out float v))
-            length = v;
-    }
+    public void MapLength(ValueInitializerBase initializer) => MapInto(initializer, "Length", ref length);
 }

@@ -81,9 +81,5 @@ public class PredefinedSection : Section
         return item;
     }
 
-    public void MapLinkLength(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "LinkLength", out float v))
-            linkLength = v;
-    }
+    public void MapLinkLength(ValueInitializerBase initializer) => MapInto(initializer, "LinkLength", ref linkLength);
 }

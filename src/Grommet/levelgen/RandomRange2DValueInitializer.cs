@@ -32,35 +32,17 @@ public class RandomRange2DValueInitializer : ValueInitializer<Vector2>
         return null;
     }
 
-    public void MapMinValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MinValue", out Vector2 v)) minValue = v;
-    }
+    public void MapMinValue(ValueInitializerBase initializer) => MapInto(initializer, "MinValue", ref minValue);
 
-    public void MapMaxValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MaxValue", out Vector2 v)) maxValue = v;
-    }
+    public void MapMaxValue(ValueInitializerBase initializer) => MapInto(initializer, "MaxValue", ref maxValue);
 
-    public void MapMinValueX(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MinValue.x", out float v)) minValue.X = v;
-    }
+    public void MapMinValueX(ValueInitializerBase initializer) => MapInto(initializer, "MinValue.x", ref minValue.X);
 
-    public void MapMinValueY(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MinValue.y", out float v)) minValue.Y = v;
-    }
+    public void MapMinValueY(ValueInitializerBase initializer) => MapInto(initializer, "MinValue.y", ref minValue.Y);
 
-    public void MapMaxValueX(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MaxValue.x", out float v)) maxValue.X = v;
-    }
+    public void MapMaxValueX(ValueInitializerBase initializer) => MapInto(initializer, "MaxValue.x", ref maxValue.X);
 
-    public void MapMaxValueY(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MaxValue.y", out float v)) maxValue.Y = v;
-    }
+    public void MapMaxValueY(ValueInitializerBase initializer) => MapInto(initializer, "MaxValue.y", ref maxValue.Y);
 
     protected override Vector2 GetValueInternal() => Ultility.Random(minValue, maxValue);
 }

@@ -23,15 +23,9 @@ public class RandomRangeIntValueInitializer : ValueInitializer<int>
             _ => null,
         };
 
-    public void MapMinValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MinValue", out int v)) minValue = v;
-    }
+    public void MapMinValue(ValueInitializerBase initializer) => MapInto(initializer, "MinValue", ref minValue);
 
-    public void MapMaxValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MaxValue", out int v)) maxValue = v;
-    }
+    public void MapMaxValue(ValueInitializerBase initializer) => MapInto(initializer, "MaxValue", ref maxValue);
 
     protected override int GetValueInternal() => RandomUtils.Range(minValue, maxValue + 1);
 }

@@ -23,15 +23,9 @@ public class RandomRangeValueInitializer : ValueInitializer<float>
             _ => null,
         };
 
-    public void MapMinValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MinValue", out float v)) minValue = v;
-    }
+    public void MapMinValue(ValueInitializerBase initializer) => MapInto(initializer, "MinValue", ref minValue);
 
-    public void MapMaxValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MaxValue", out float v)) maxValue = v;
-    }
+    public void MapMaxValue(ValueInitializerBase initializer) => MapInto(initializer, "MaxValue", ref maxValue);
 
     protected override float GetValueInternal() => RandomUtils.Range(minValue, maxValue);
 }

@@ -89,21 +89,9 @@ public class SectionModule : DynamicValueObject
 
     public int GetValue() => value;
 
-    public void MapModuleClass(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "ModuleClass", out string v))
-            moduleClass = v;
-    }
+    public void MapModuleClass(ValueInitializerBase initializer) => MapInto(initializer, "ModuleClass", ref moduleClass);
 
-    public void MapValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Value", out int v))
-            value = v;
-    }
+    public void MapValue(ValueInitializerBase initializer) => MapInto(initializer, "Value", ref value);
 
-    public void MapLimit(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Limit", out int v))
-            limit = v;
-    }
+    public void MapLimit(ValueInitializerBase initializer) => MapInto(initializer, "Limit", ref limit);
 }

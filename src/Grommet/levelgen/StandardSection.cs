@@ -71,15 +71,7 @@ public class StandardSection : Section
         return basePlatform;
     }
 
-    public void MapHoleSize(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "HoleSize", out float v))
-            holeSize = v;
-    }
+    public void MapHoleSize(ValueInitializerBase initializer) => MapInto(initializer, "HoleSize", ref holeSize);
 
-    public void MapPlatformYOffset(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "PlatformYOffset", out float v))
-            platformYOffset = v;
-    }
+    public void MapPlatformYOffset(ValueInitializerBase initializer) => MapInto(initializer, "PlatformYOffset", ref platformYOffset);
 }

@@ -79,21 +79,9 @@ public class SubSectionData : DynamicValueObject
 
     public void UpdatePath() => ReadString("Path", out path, path);
 
-    public void MapPath(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Path", out string v))
-            path = v;
-    }
+    public void MapPath(ValueInitializerBase initializer) => MapInto(initializer, "Path", ref path);
 
-    public void MapValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Value", out int v))
-            value = v;
-    }
+    public void MapValue(ValueInitializerBase initializer) => MapInto(initializer, "Value", ref value);
 
-    public void MapLimit(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Limit", out int v))
-            limit = v;
-    }
+    public void MapLimit(ValueInitializerBase initializer) => MapInto(initializer, "Limit", ref limit);
 }
