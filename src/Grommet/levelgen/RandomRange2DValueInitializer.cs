@@ -1,20 +1,11 @@
 using System.Numerics;
-using Grommet.Engine;
 
 namespace Grommet.LevelGen;
 
 /// <summary>"RandomRange2D": a point between MinValue and MaxValue, x drawn before y.</summary>
-public class RandomRange2DValueInitializer : ValueInitializer<Vector2>
+public class RandomRange2DValueInitializer : RandomRangeValueInitializer<Vector2>
 {
-    public Vector2 minValue;
-    public Vector2 maxValue;
-
-    public override void Init(JNode node)
-    {
-        base.Init(node);
-        ReadVector2("MinValue", out minValue, Vector2.Zero);
-        ReadVector2("MaxValue", out maxValue, Vector2.Zero);
-    }
+    protected override void ReadValue(string name, out Vector2 value) => ReadVector2(name, out value, Vector2.Zero);
 
     public override Action<ValueInitializerBase>? GetMapFunction(string name)
     {
@@ -31,10 +22,6 @@ public class RandomRange2DValueInitializer : ValueInitializer<Vector2>
                 : MapMaxValue;
         return null;
     }
-
-    public void MapMinValue(ValueInitializerBase initializer) => MapInto(initializer, "MinValue", ref minValue);
-
-    public void MapMaxValue(ValueInitializerBase initializer) => MapInto(initializer, "MaxValue", ref maxValue);
 
     public void MapMinValueX(ValueInitializerBase initializer) => MapInto(initializer, "MinValue.x", ref minValue.X);
 
