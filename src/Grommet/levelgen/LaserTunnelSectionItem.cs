@@ -4,9 +4,8 @@ using Grommet.Engine;
 namespace Grommet.LevelGen;
 
 /// <summary>A tunnel of lasers: length, height, tunnel opening and a height offset.</summary>
-public class LaserTunnelSectionItem : SectionItem
+public class LaserTunnelSectionItem : LaserSectionItem
 {
-    public float length;
     public float height;
     public float tunnel;
     public float offsetH;
@@ -27,15 +26,12 @@ public class LaserTunnelSectionItem : SectionItem
             return action;
         return name switch
         {
-            "Length" => MapLength,
             "Height" => MapHeight,
             "OffsetH" => MapOffsetH,
             "Tunnel" => MapTunnel,
             _ => null,
         };
     }
-
-    protected override void PreProcessBound() => bound.max.X += length - 1f;
 
     protected override GameObject? SpawnInternal(Vector2 offset)
     {
@@ -51,18 +47,16 @@ public class LaserTunnelSectionItem : SectionItem
     {
         if (properties is null || Component<ILaserTunnel>(obj) is not { } laserTunnel)
             return;
-        if (properties.TryGetValue(ItemPropertyKeys.Length, out var len) && len is float lengthValue)
+        if (TryGet(properties, ItemPropertyKeys.Length, out float lengthValue))
             laserTunnel.SetLength(lengthValue);
-        if (properties.TryGetValue(ItemPropertyKeys.Height, out var h) && h is float heightValue)
+        if (TryGet(properties, ItemPropertyKeys.Height, out float heightValue))
             laserTunnel.SetHeight(heightValue);
         // Both add to the positions the height set; the offset also reads the length.
-        if (properties.TryGetValue(ItemPropertyKeys.Tunnel, out var t) && t is float tunnelValue)
+        if (TryGet(properties, ItemPropertyKeys.Tunnel, out float tunnelValue))
             laserTunnel.SetTunnel(tunnelValue);
-        if (properties.TryGetValue(ItemPropertyKeys.OffsetH, out var o) && o is float offsetValue)
+        if (TryGet(properties, ItemPropertyKeys.OffsetH, out float offsetValue))
             laserTunnel.SetOffsetH(offsetValue);
     }
-
-    public void MapLength(ValueInitializerBase initializer) => MapInto(initializer, "Length", ref length);
 
     public void MapHeight(ValueInitializerBase initializer) => MapInto(initializer, "Height", ref height);
 

@@ -56,13 +56,13 @@ public class MeteorTrapSectionItem : SectionItem
     {
         if (properties is null || Component<IMeteorTrap>(obj) is not { } trap)
             return;
-        if (properties.TryGetValue(ItemPropertyKeys.WaitTime, out var w) && w is float waitValue)
+        if (TryGet(properties, ItemPropertyKeys.WaitTime, out float waitValue))
             trap.SetWaitTime(waitValue);
-        if (properties.TryGetValue(ItemPropertyKeys.FallAngle, out var a) && a is float angleValue)
+        if (TryGet(properties, ItemPropertyKeys.FallAngle, out float angleValue))
             trap.SetFallAngle(angleValue);
-        if (properties.TryGetValue(ItemPropertyKeys.FallSpeed, out var s) && s is float speedValue)
+        if (TryGet(properties, ItemPropertyKeys.FallSpeed, out float speedValue))
             trap.SetFallSpeed(speedValue);
-        if (properties.TryGetValue(ItemPropertyKeys.DetectRange, out var d) && d is float rangeValue)
+        if (TryGet(properties, ItemPropertyKeys.DetectRange, out float rangeValue))
             trap.SetDetectRange(rangeValue);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Grommet.Engine;
 
@@ -116,6 +117,18 @@ public class SectionItem : DynamicValueObject
         bag ??= new Dictionary<string, object>(8, StringComparer.Ordinal);
         bag.Clear();
         return bag;
+    }
+
+    /// <summary>The bag's value under <paramref name="key"/>, when it holds a <typeparamref name="T"/> there.</summary>
+    protected static bool TryGet<T>(Dictionary<string, object> properties, string key, [MaybeNullWhen(false)] out T value)
+    {
+        if (properties.TryGetValue(key, out var raw) && raw is T typed)
+        {
+            value = typed;
+            return true;
+        }
+        value = default;
+        return false;
     }
 
     protected GameObject? Register(string objectName, Vector2 offset, Vector2 spawnScale, Dictionary<string, object>? properties) =>

@@ -23,15 +23,11 @@ public class SectionModule : DynamicValueObject
         ReadString("ModuleClass", out moduleClass, "");
         ReadInt("Value", out value, 1);
         ReadInt("Limit", out limit, -1);
-        if (node.HasKey("Trigger"))
+        if (!TryReadTrigger(node, out trigger))
         {
-            trigger = SectionSpawner.Instance?.GetSectionTrigger(node["Trigger"]);
-            if (trigger is null)
-            {
-                // A condition that cannot be read must not turn into "always": the module stays out.
-                LevelGenLog.DataError($"Module '{moduleClass}': its \"Trigger\" could not be built; the module is never placed");
-                brokenTrigger = true;
-            }
+            // A condition that cannot be read must not turn into "always": the module stays out.
+            LevelGenLog.DataError($"Module '{moduleClass}': its \"Trigger\" could not be built; the module is never placed");
+            brokenTrigger = true;
         }
         if (node.HasKey("Placement"))
             placement = SectionSpawner.Instance?.GetSectionPlacement(node["Placement"]);

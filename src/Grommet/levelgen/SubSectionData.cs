@@ -19,13 +19,9 @@ public class SubSectionData : DynamicValueObject
         ReadString("Path", out path, "");
         ReadInt("Value", out value, 1);
         ReadInt("Limit", out limit, -1);
-        if (node.HasKey("Trigger"))
-        {
-            trigger = SectionSpawner.Instance?.GetSectionTrigger(node["Trigger"]);
-            brokenTrigger = trigger is null;
-            if (brokenTrigger)
-                LevelGenLog.DataError($"Sub-section entry '{path}': its \"Trigger\" could not be built; the entry is never chosen");
-        }
+        brokenTrigger = !TryReadTrigger(node, out trigger);
+        if (brokenTrigger)
+            LevelGenLog.DataError($"Sub-section entry '{path}': its \"Trigger\" could not be built; the entry is never chosen");
         if (node.HasKey("Data"))
         {
             embeddedSectionNode = node["Data"];
