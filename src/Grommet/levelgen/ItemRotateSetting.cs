@@ -16,18 +16,13 @@ public class ItemRotateSetting : ConditionalSetting
         ReadTrigger(node, "A \"RotateSetting\" \"Trigger\" could not be built; the item never turns");
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "Direction" => MapDirection,
             "Time" => MapTime,
             _ => null,
         };
-    }
 
     public void MapDirection(ValueInitializerBase initializer) => MapInto(initializer, "Direction", ref direction);
 

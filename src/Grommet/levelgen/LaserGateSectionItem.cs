@@ -19,19 +19,14 @@ public class LaserGateSectionItem : LaserSectionItem
         ReadFloat("Height", out height, 0f);
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "OnTime" => MapOnTime,
             "OffTime" => MapOffTime,
             "Height" => MapHeight,
             _ => null,
         };
-    }
 
     protected override GameObject? SpawnInternal(Vector2 offset)
     {

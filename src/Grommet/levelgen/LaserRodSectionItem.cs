@@ -27,18 +27,13 @@ public class LaserRodSectionItem : LaserSectionItem
         moveData = null;
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "OnTime" => MapOnTime,
             "OffTime" => MapOffTime,
             _ => null,
         };
-    }
 
     public override void PreProcess()
     {

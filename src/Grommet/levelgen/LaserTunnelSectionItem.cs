@@ -19,19 +19,14 @@ public class LaserTunnelSectionItem : LaserSectionItem
         ReadFloat("OffsetH", out offsetH, 1f);
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "Height" => MapHeight,
             "OffsetH" => MapOffsetH,
             "Tunnel" => MapTunnel,
             _ => null,
         };
-    }
 
     protected override GameObject? SpawnInternal(Vector2 offset)
     {

@@ -20,12 +20,8 @@ public class MeteorTrapSectionItem : SectionItem
         ReadFloat("DetectRange", out detectRange, 3f);
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "WaitTime" => MapWaitTime,
             "FallAngle" => MapFallAngle,
@@ -33,7 +29,6 @@ public class MeteorTrapSectionItem : SectionItem
             "DetectRange" => MapDetectRange,
             _ => null,
         };
-    }
 
     protected override void PreProcessBound()
     {

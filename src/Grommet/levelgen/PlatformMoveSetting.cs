@@ -18,19 +18,14 @@ public class PlatformMoveSetting : ConditionalSetting
         ReadTrigger(node, "A \"MoveSetting\" \"Trigger\" could not be built; the item never moves");
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "Direction" => MapDirection,
             "Length" => MapLength,
             "Time" => MapTime,
             _ => null,
         };
-    }
 
     public void MapDirection(ValueInitializerBase initializer)
     {

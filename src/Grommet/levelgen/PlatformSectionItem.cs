@@ -31,18 +31,13 @@ public class PlatformSectionItem : SectionItem
         moveData = null;
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "Type" => MapType,
             "Length" => MapLength,
             _ => null,
         };
-    }
 
     public override void PreProcess()
     {

@@ -34,19 +34,14 @@ public class SectionModule : DynamicValueObject
         count = 0;
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "ModuleClass" => MapModuleClass,
             "Value" => MapValue,
             "Limit" => MapLimit,
             _ => null,
         };
-    }
 
     /// <summary>May this module be placed in a check of <paramref name="placementType"/> now?</summary>
     public virtual bool Prepare(SectionPlacementType placementType)

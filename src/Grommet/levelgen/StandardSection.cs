@@ -29,18 +29,13 @@ public class StandardSection : Section
         ReadFloat("PlatformYOffset", out platformYOffset, 0f);
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "HoleSize" => MapHoleSize,
             "PlatformYOffset" => MapPlatformYOffset,
             _ => null,
         };
-    }
 
     public override bool HasEnded() => subSection is null && numCreatedPlatforms >= platformCount;
 

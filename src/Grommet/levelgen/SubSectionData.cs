@@ -31,19 +31,14 @@ public class SubSectionData : DynamicValueObject
         count = 0;
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "Path" => MapPath,
             "Value" => MapValue,
             "Limit" => MapLimit,
             _ => null,
         };
-    }
 
     public void PreProcess() => ExecuteAllValueMappers();
 
