@@ -249,28 +249,25 @@ XHB_API int32_t Xhb_AdsManager_GetBannerSize(int32_t* sizeX, int32_t* sizeY)
     return ADS_SUCCESS;
 }
 
-#define XHB_AD_REGISTRATION(entry, slot, type) \
-    XHB_API void entry(type cb) { xhb_set_slot(slot, (XhbAnyCallback)cb, #entry); }
-
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdLoaded, XHB_SLOT_AD_LOADED, XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdView, XHB_SLOT_AD_VIEW, XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdError, XHB_SLOT_AD_ERROR, XhbAdsIntIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdClicked, XHB_SLOT_AD_CLICKED, XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdFinished, XHB_SLOT_AD_FINISHED, XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdRequest, XHB_SLOT_AD_REQUEST, XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdChangeProvider, XHB_SLOT_AD_CHANGE_PROVIDER,
-                    XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdCheckAdAvailable, XHB_SLOT_AD_CHECK_AVAILABLE,
-                    XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnIncentivizedAdReward, XHB_SLOT_AD_REWARD,
-                    XhbAdsIntIntIntIntStringStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdInGameRedirectTo, XHB_SLOT_AD_REDIRECT, XhbAdsIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdHasResumedUserMusic, XHB_SLOT_AD_RESUMED_MUSIC, XhbAdsVoidCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnMRAIDBannerWillExpand, XHB_SLOT_AD_MRAID_EXPAND, XhbAdsStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdWillPauseUserMusic, XHB_SLOT_AD_PAUSE_MUSIC, XhbAdsVoidCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnMRAIDBannerWasClosed, XHB_SLOT_AD_MRAID_CLOSED, XhbAdsStringCallback)
-XHB_AD_REGISTRATION(ZqAds_Kiln_Set_Callback_LockOrientation, XHB_SLOT_ZQ_LOCK, XhbZqAdsIntCallback)
-XHB_AD_REGISTRATION(ZqAds_Kiln_Set_Callback_RestoreOrientation, XHB_SLOT_ZQ_RESTORE, XhbZqAdsVoidCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdLoaded, XHB_SLOT_AD_LOADED, XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdView, XHB_SLOT_AD_VIEW, XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdError, XHB_SLOT_AD_ERROR, XhbAdsIntIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdClicked, XHB_SLOT_AD_CLICKED, XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdFinished, XHB_SLOT_AD_FINISHED, XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdRequest, XHB_SLOT_AD_REQUEST, XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdChangeProvider, XHB_SLOT_AD_CHANGE_PROVIDER,
+                 XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdCheckAdAvailable, XHB_SLOT_AD_CHECK_AVAILABLE,
+                 XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnIncentivizedAdReward, XHB_SLOT_AD_REWARD,
+                 XhbAdsIntIntIntIntStringStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdInGameRedirectTo, XHB_SLOT_AD_REDIRECT, XhbAdsIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdHasResumedUserMusic, XHB_SLOT_AD_RESUMED_MUSIC, XhbAdsVoidCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnMRAIDBannerWillExpand, XHB_SLOT_AD_MRAID_EXPAND, XhbAdsStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdWillPauseUserMusic, XHB_SLOT_AD_PAUSE_MUSIC, XhbAdsVoidCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnMRAIDBannerWasClosed, XHB_SLOT_AD_MRAID_CLOSED, XhbAdsStringCallback)
+XHB_REGISTRATION(ZqAds_Kiln_Set_Callback_LockOrientation, XHB_SLOT_ZQ_LOCK, XhbZqAdsIntCallback)
+XHB_REGISTRATION(ZqAds_Kiln_Set_Callback_RestoreOrientation, XHB_SLOT_ZQ_RESTORE, XhbZqAdsVoidCallback)
 
 XHB_API int32_t Xhb_ZqAds_OnBackPressed(void)
 {
