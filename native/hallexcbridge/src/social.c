@@ -213,47 +213,27 @@ XHB_API int32_t Xhb_RegisterChatRequestCallback(XhbChatRequestCallback cb)
     return 0;
 }
 
-XHB_API int32_t Xhb_ChatJoinRoom(const char* roomName)
-{
-    xhb_journal("Xhb_ChatJoinRoom", "s", roomName);
-    return chat_unavailable();
-}
+/* Every chat entry point is journalled, then answered "unavailable" through the chat callback. */
+#define XHB_CHAT_ENTRY1(entry, a) \
+    XHB_API int32_t entry(const char* a) \
+    { \
+        xhb_journal(#entry, "s", a); \
+        return chat_unavailable(); \
+    }
+#define XHB_CHAT_ENTRY2(entry, a, b) \
+    XHB_API int32_t entry(const char* a, const char* b) \
+    { \
+        xhb_journal(#entry, "ss", a, b); \
+        return chat_unavailable(); \
+    }
 
-XHB_API int32_t Xhb_ChatSetNickname(const char* nickname)
-{
-    xhb_journal("Xhb_ChatSetNickname", "s", nickname);
-    return chat_unavailable();
-}
-
-XHB_API int32_t Xhb_ChatSendMessageInRoom(const char* roomName, const char* message)
-{
-    xhb_journal("Xhb_ChatSendMessageInRoom", "ss", roomName, message);
-    return chat_unavailable();
-}
-
-XHB_API int32_t Xhb_ChatLeaveRoom(const char* roomName)
-{
-    xhb_journal("Xhb_ChatLeaveRoom", "s", roomName);
-    return chat_unavailable();
-}
-
-XHB_API int32_t Xhb_ChatJoinChannel(const char* channelName)
-{
-    xhb_journal("Xhb_ChatJoinChannel", "s", channelName);
-    return chat_unavailable();
-}
-
-XHB_API int32_t Xhb_ChatSendMessageInChannel(const char* channelName, const char* message)
-{
-    xhb_journal("Xhb_ChatSendMessageInChannel", "ss", channelName, message);
-    return chat_unavailable();
-}
-
-XHB_API int32_t Xhb_ChatLeaveChannel(const char* channelName)
-{
-    xhb_journal("Xhb_ChatLeaveChannel", "s", channelName);
-    return chat_unavailable();
-}
+XHB_CHAT_ENTRY1(Xhb_ChatJoinRoom, roomName)
+XHB_CHAT_ENTRY1(Xhb_ChatSetNickname, nickname)
+XHB_CHAT_ENTRY2(Xhb_ChatSendMessageInRoom, roomName, message)
+XHB_CHAT_ENTRY1(Xhb_ChatLeaveRoom, roomName)
+XHB_CHAT_ENTRY1(Xhb_ChatJoinChannel, channelName)
+XHB_CHAT_ENTRY2(Xhb_ChatSendMessageInChannel, channelName, message)
+XHB_CHAT_ENTRY1(Xhb_ChatLeaveChannel, channelName)
 
 /* ---- rooms ---- */
 XHB_REGISTRATION(Xhb_RegisterZephyraWaitInRoomCallback, XHB_SLOT_ZEPHYRA_WAIT, XhbZephyraWaitInRoomCallback)
