@@ -18,13 +18,8 @@ public class CountSectionModuleObject : DynamicValueObject
             module = SectionSpawner.Instance?.GetSectionModule(node["Data"]);
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name == "Count" ? MapCount : null;
-    }
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? (name == "Count" ? MapCount : null);
 
     public void PreProcess() => ExecuteAllValueMappers();
 

@@ -36,13 +36,8 @@ public class PredefinedSection : Section
 
     // Accepted so data may name it, but "LinkLength" begins with neither "Platform" nor "Hole",
     // so the section never runs it: only a literal link length takes effect.
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name == "LinkLength" ? MapLinkLength : null;
-    }
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? (name == "LinkLength" ? MapLinkLength : null);
 
     public override SectionType GetSectionType() => SectionType.PREDEFINED;
 
