@@ -16,6 +16,8 @@ public class LevelObjectTests : IDisposable
         ObjectSpawner.Instance = null;
         ObjectPool2.Instance = null;
         GameLayers.Setup();
+        // Whole legs and turns in one frame are part of what is checked.
+        _host.Engine.Time.MaximumDeltaTime = 10f;
     }
 
     public void Dispose() => _host.Dispose();
