@@ -26,7 +26,7 @@ public class LevelObjectSceneTests : IDisposable
         return meteor;
     }
 
-    static int LiveExplosions() => EngineObject.FindObjectsOfType<ExplosionFX>().Length;
+    static int LiveExplosions() => EngineObject.FindObjectsOfType<ExplosionFX>().Count;
 
     void FramesUntil(Func<bool> done, int limit = 180)
     {
