@@ -21,7 +21,7 @@ public static class LevelObjectArt
     public static void Register()
     {
         // Beams start at their origin and are one unit long, so a rod stretches them by its length.
-        Sprites.Register(LaserBeam, () => Sprite.FromImage(BeamImage(64, 44), "laserbeam", 64f, LeftMiddle));
+        Sprites.Register(LaserBeam, () => Sprite.FromImage(BeamImage(64, 64), "laserbeam", 64f, LeftMiddle));
         Sprites.Register(LaserWarn, () => Sprite.FromImage(WarnImage(64, 12), "laserwarn", 64f, LeftMiddle));
         Sprites.Register(LaserCap, () => Sprite.FromImage(CapImage(64), "lasercap", 64f / 0.55f));
         Sprites.Register(LaserGlow, () => Sprite.FromImage(SpriteArt.Glow(128, Color.White, 1.8f), "laserglow", 128f / 1.5f));
@@ -35,8 +35,8 @@ public static class LevelObjectArt
     static ImageData BeamImage(int width, int height) => new ImageData(width, height).Fill((_, v) =>
     {
         var d = MathF.Abs(v - 0.5f) * 2f;
-        var core = MathF.Exp(-(d / 0.11f) * (d / 0.11f));
-        var halo = MathF.Exp(-d * 4.2f) * 0.85f * MathX.Clamp01((1f - d) * 6f);
+        var core = MathF.Exp(-(d / 0.09f) * (d / 0.09f));
+        var halo = (MathF.Exp(-d * 7f) * 0.55f + MathF.Exp(-d * 2.2f) * 0.3f) * MathX.Clamp01((1f - d) * 5f);
         var c = Color.Lerp(LaserRed, Color.White, core);
         return (c with { A = 1f }).WithAlpha(MathF.Max(core, halo));
     });

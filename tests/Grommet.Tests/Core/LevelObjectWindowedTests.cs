@@ -31,7 +31,7 @@ public class LevelObjectWindowedTests
             if (frame == 5)
                 PlaceHazards(game);
             if (frame == 38)
-                game.objectSpawner.SpawnObject("MeteorExplosion", null, new Vector2(9f, 12f), 0f, Vector2.One);
+                game.objectSpawner.SpawnObject("MeteorExplosion", null, new Vector2(-1f, 13f), 0f, Vector2.One);
         };
         var code = host.Run(engine => game = GameSceneFixture.LoadGameScene(engine));
         GameTestEngine.ResetGameSingletons();
@@ -60,8 +60,8 @@ public class LevelObjectWindowedTests
         gate.SetHeight(1f);
         gate.laser!.SetOnTime(10f);
 
-        spawner.SpawnObject("MeteorTrap", null, new Vector2(9f, 3f), 0f, Vector2.One);
-        var meteor = spawner.SpawnObject("Meteor", null, new Vector2(12f, 14f), 0f, Vector2.One).GetComponent<Meteor>()!;
+        spawner.SpawnObject("MeteorTrap", null, new Vector2(7f, 3f), 0f, Vector2.One);
+        var meteor = spawner.SpawnObject("Meteor", null, new Vector2(8f, 15f), 0f, Vector2.One).GetComponent<Meteor>()!;
         meteor.SetFallAngle(20f);
         meteor.SetFallSpeed(9f);
 
