@@ -35,9 +35,9 @@ public static class LevelObjectArt
     static ImageData BeamImage(int width, int height) => new ImageData(width, height).Fill((_, v) =>
     {
         var d = MathF.Abs(v - 0.5f) * 2f;
-        var core = MathF.Exp(-(d / 0.09f) * (d / 0.09f));
-        var halo = (MathF.Exp(-d * 7f) * 0.55f + MathF.Exp(-d * 2.2f) * 0.3f) * MathX.Clamp01((1f - d) * 5f);
-        var c = Color.Lerp(LaserRed, Color.White, core);
+        var core = MathF.Exp(-(d / 0.1f) * (d / 0.1f));
+        var halo = (MathF.Exp(-d * 4.5f) * 0.8f + MathF.Exp(-d * 1.6f) * 0.3f) * MathX.Clamp01((1f - d) * 5f);
+        var c = Color.Lerp(new Color(1f, 0.3f, 0.42f), Color.White, core);
         return (c with { A = 1f }).WithAlpha(MathF.Max(core, halo));
     });
 
