@@ -51,7 +51,7 @@ public partial class Spaceship
         if (platform.Name == StartPlatformName)
         {
             // Under the main menu the ship rests on the start platform; the run's first jump leaves it.
-            if (GameState.GameState == Game.State.MENU)
+            if (game is null || game.GetGameState() == Game.State.MENU)
                 FallDown();
             else
                 AutoJumpOnMiddle();
