@@ -107,8 +107,7 @@ public partial class Game
         ui?.AddHUD();
         spaceship?.StartGame();
         m_reviveCount = 0;
-        if (spaceship is not null && spawnedObjectList.Count > 0)
-            scoreDetector = NextPlatform(spaceship.GetPosition(), false).X;
+        RegisterNextScoreDetector();
         var record = RunRecord.Instance;
         record.Increase(RecordElement.PLAY_GAME);
         record.Increase(RecordElement.PLAY_GAME_ONEDAY);

@@ -244,8 +244,14 @@ public partial class Game
 
     public void RegisterNextScoreDetector()
     {
-        if (spaceship is not null && spawnedObjectList.Count > 0)
-            scoreDetector = NextPlatform(spaceship.GetPosition(), false).X;
+        // With nothing on the course there is no platform to pass; a detector left behind the ship
+        // would score every frame.
+        if (spaceship is null || spawnedObjectList.Count == 0)
+        {
+            scoreDetector = float.PositiveInfinity;
+            return;
+        }
+        scoreDetector = NextPlatform(spaceship.GetPosition(), false).X;
     }
 
     public float GetSpaceshipLimitY() => MaxPlatformY.Value + Constants.SPACESHIP_Y_LIMIT_OFFSET;

@@ -32,6 +32,7 @@ public sealed class GameTestEngine : IDisposable
         GameDB.ResetInstance();
         Singleton<UIPackage>.Destroy();
         Singleton<InputManager>.Destroy();
+        Game.Instance = null;
         GameCamera.CaptureToJpeg = GameCamera.DefaultCaptureToJpeg;
         GameCamera.ScreenshotCamSource = null;
         Screen.SetSize(540, 960);
