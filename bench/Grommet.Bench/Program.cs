@@ -1,18 +1,20 @@
 namespace Grommet.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui</c>.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|valuetrees|generation</c>.</summary>
 public static class Program
 {
     public static int Main(string[] args) => (args.Length > 0 ? args[0] : "") switch
     {
         "audio" => AudioMixBench.Run(),
         "render" => RenderBench.Run(),
+        "valuetrees" => ValueTreeBench.Run(),
+        "generation" => GenerationBench.Run(),
         _ => Usage(),
     };
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Grommet.Bench audio|render");
+        Console.Error.WriteLine("usage: Grommet.Bench audio|render|valuetrees|generation");
         return 0;
     }
 }

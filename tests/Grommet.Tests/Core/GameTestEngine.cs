@@ -37,6 +37,9 @@ public sealed class GameTestEngine : IDisposable
         GameCamera.ScreenshotCamSource = null;
         Screen.SetSize(540, 960);
         Screen.SetDpi(96f);
+        Grommet.LevelGen.GameContext.Instance = null;
+        Grommet.LevelGen.SectionSpawner.Instance = null;
+        Grommet.LevelGen.LevelGenLog.Reset();
     }
 
     public ManualClock Clock { get; } = new();

@@ -1,0 +1,40 @@
+using Grommet.Engine;
+
+namespace Grommet.LevelGen;
+
+/// <summary>One weighted entry of a "Group" module: the nested module from "Data" and its "Count".</summary>
+public class CountSectionModuleObject : DynamicValueObject
+{
+    public SectionModule? module;
+    public int count;
+
+    public override void Init(JNode node)
+    {
+        base.Init(node);
+        ReadInt("Count", out count, 0);
+        if (!node.HasKey("Data"))
+            LevelGenLog.DataError("A \"Group\" entry has no \"Data\"; it is never picked");
+        else
+            module = SectionSpawner.Instance?.GetSectionModule(node["Data"]);
+    }
+
+    public override Action<ValueInitializerBase>? GetMapFunction(string name)
+    {
+        var action = base.GetMapFunction(name);
+        if (action is not null)
+            return action;
+        return name == "Count" ? MapCount : null;
+    }
+
+    public void PreProcess() => ExecuteAllValueMappers();
+
+    public SectionModule? GetSectionModule() => module;
+
+    public int GetCount() => count;
+
+    public void MapCount(ValueInitializerBase initializer)
+    {
+        if (TryMapValue(initializer, "Count", out int v))
+            count = v;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Numerics;
+using Grommet.Engine;
+
+namespace Grommet.LevelGen;
+
+// Every field may be a literal, the name of a context function (a text) or an initializer (an object);
+// the last two become value mappers aimed at the key, and the field keeps its default until they run.
+public partial class DynamicValueObject
+{
+    public void ReadString(string name, out string value, string defaultValue)
+    {
+        if (root.HasKey(name))
+            ReadString(root[name], name, out value, defaultValue);
+        else
+            value = defaultValue;
+    }
+
+    public void ReadFloat(string name, out float value, float defaultValue)
+    {
+        if (root.HasKey(name))
+            ReadFloat(root[name], name, out value, defaultValue);
+        else
+            value = defaultValue;
+    }
+
+    public void ReadInt(string name, out int value, int defaultValue)
+    {
+        if (root.HasKey(name))
+            ReadInt(root[name], name, out value, defaultValue);
+        else
+            value = defaultValue;
+    }
+
+    public void ReadVector2(string name, out Vector2 value, Vector2 defaultValue)
+    {
+        if (root.HasKey(name))
+            ReadVector2(root[name], name, out value, defaultValue);
+        else
+            value = defaultValue;
+    }
+
+    public void ReadFloatArray(string name, List<float> list, float defaultValue)
+    {
+        if (root.HasKey(name))
+            ReadFloatArray(root[name], name, list, defaultValue);
+    }
+
+    public void ReadEnum<T>(string name, out T value, T defaultValue) where T : struct, Enum
+    {
+        if (!root.HasKey(name))
+        {
+            value = defaultValue;
+            return;
+        }
+        ReadInt(root[name], name, out var raw, Convert.ToInt32(defaultValue, CultureInfo.InvariantCulture));
+        // Any integer is kept, named member or not.
+        value = (T)Enum.ToObject(typeof(T), raw);
+    }
+
+    /// <summary>Texts are always literal; only an object becomes a mapper.</summary>
+    public void ReadString(JNode node, string name, out string value, string defaultValue)
+    {
+        switch (node.Kind)
+        {
+            case JNodeKind.Object:
+                value = defaultValue;
+                AddMapper(node, name);
+                break;
+            case JNodeKind.Missing:
+            case JNodeKind.Null:
+            case JNodeKind.Array:
+                value = defaultValue;
+                break;
+            default:
+                value = node.Value;
+                break;
+        }
+    }
+
+    public void ReadFloat(JNode node, string name, out float value, float defaultValue)
+    {
+        switch (node.Kind)
+        {
+            case JNodeKind.Number:
+            case JNodeKind.Bool:
+                value = node.AsFloat;
+                break;
+            case JNodeKind.String:
+                value = defaultValue;
+                AddFunctionMapper(node, name, new FunctionValueInitializer());
+                break;
+            case JNodeKind.Object:
+                value = defaultValue;
+                AddMapper(node, name);
+                break;
+            default:
+                value = defaultValue;
+                break;
+        }
+        GameContext.Instance?.FileDebug("name:" + name + "val:" + value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void ReadInt(JNode node, string name, out int value, int defaultValue)
+    {
+        switch (node.Kind)
+        {
+            case JNodeKind.Number:
+            case JNodeKind.Bool:
+                value = node.AsInt;
+                break;
+            case JNodeKind.String:
+                value = defaultValue;
+                AddFunctionMapper(node, name, new FunctionIntValueInitializer());
+                break;
+            case JNodeKind.Object:
+                value = defaultValue;
+                AddMapper(node, name);
+                break;
+            default:
+                value = defaultValue;
+                break;
+        }
+    }
+
+    public void ReadVector2(JNode node, string name, out Vector2 value, Vector2 defaultValue)
+    {
+        switch (node.Kind)
+        {
+            case JNodeKind.Array:
+                ReadFloat(node[0], name + ".x", out var x, defaultValue.X);
+                ReadFloat(node[1], name + ".y", out var y, defaultValue.Y);
+                value = new Vector2(x, y);
+                break;
+            case JNodeKind.String:
+                value = defaultValue;
+                AddFunctionMapper(node, name, new Function2DValueInitializer());
+                break;
+            case JNodeKind.Object:
+                value = defaultValue;
+                AddMapper(node, name);
+                break;
+            default:
+                value = defaultValue;
+                break;
+        }
+    }
+
+    public void ReadFloatArray(JNode node, string name, List<float> list, float defaultValue)
+    {
+        if (!node.IsArray)
+            return;
+        var elements = node.Children;
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var element = elements[i];
+            var target = name + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+            switch (element.Kind)
+            {
+                case JNodeKind.Object:
+                    list.Add(defaultValue);
+                    AddMapper(element, target);
+                    break;
+                case JNodeKind.String:
+                    list.Add(defaultValue);
+                    AddFunctionMapper(element, target, new FunctionValueInitializer());
+                    break;
+                default:
+                    list.Add(element.AsFloat);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A field written as a function name: a mapper with a function initializer bound to that name.</summary>
+    void AddFunctionMapper<T>(JNode nameNode, string target, FunctionValueInitializerBase<T> initializer)
+    {
+        initializer.Init(nameNode.Value);
+        // An unknown name was reported by the binding; without a mapper the field keeps its default
+        // instead of being zeroed at every run.
+        if (initializer.func is null)
+            return;
+        // The name node carries no "Trigger", so the mapper always runs.
+        AddMapper(nameNode, target, initializer);
+    }
+}

@@ -1,0 +1,38 @@
+using Grommet.Engine;
+
+namespace Grommet.LevelGen;
+
+/// <summary>Shared body of "LogicalAnd" and "LogicalOr": the "Children" triggers, built at load.</summary>
+public abstract class LogicalSectionTrigger : SectionTrigger
+{
+    public int numChildren;
+    public readonly List<SectionTrigger> children = new();
+
+    public override void Init(JNode node)
+    {
+        base.Init(node);
+        var array = node["Children"];
+        if (array.IsArray)
+        {
+            foreach (var element in array.Children)
+            {
+                var trigger = SectionSpawner.Instance?.GetSectionTrigger(element);
+                if (trigger is null)
+                {
+                    // A child that cannot be built counts as a false child.
+                    LevelGenLog.DataError($"{GetType().Name}: a child trigger could not be built ({DescribeClass(element)}); it counts as false");
+                    trigger = new SectionTrigger();
+                }
+                children.Add(trigger);
+            }
+        }
+        numChildren = children.Count;
+    }
+
+    public override void PreProcess()
+    {
+        base.PreProcess();
+        for (var i = 0; i < numChildren; i++)
+            children[i].PreProcess();
+    }
+}

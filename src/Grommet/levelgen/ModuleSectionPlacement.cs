@@ -1,0 +1,56 @@
+using System.Numerics;
+using Grommet.Engine;
+
+namespace Grommet.LevelGen;
+
+/// <summary>At a module of another class that was placed at the current platform.</summary>
+public class ModuleSectionPlacement : SectionPlacement
+{
+    public string moduleClass = "";
+    public SectionPlacementType placementType;
+
+    public override void Init(JNode node)
+    {
+        base.Init(node);
+        ReadString("ModuleClass", out moduleClass, "");
+        ReadEnum("PlacementType", out placementType, SectionPlacementType.NONE);
+    }
+
+    public override Action<ValueInitializerBase>? GetMapFunction(string name)
+    {
+        var action = base.GetMapFunction(name);
+        if (action is not null)
+            return action;
+        return name switch
+        {
+            "ModuleClass" => MapModuleClass,
+            "PlacementType" => MapPlacementType,
+            _ => null,
+        };
+    }
+
+    public override bool IsValid() =>
+        GameContext.Instance is { } c && c.HasJustSpawnedModule(moduleClass, placementType);
+
+    public override SectionPlacementType GetPlacementType() => placementType;
+
+    public override Vector2 GetPositionInternal()
+    {
+        if (GameContext.Instance is not { } c)
+            return Vector2.Zero;
+        c.GetLastModulePosition(moduleClass, out var position);
+        return position;
+    }
+
+    public void MapModuleClass(ValueInitializerBase initializer)
+    {
+        if (TryMapValue(initializer, "ModuleClass", out string v))
+            moduleClass = v;
+    }
+
+    public void MapPlacementType(ValueInitializerBase initializer)
+    {
+        if (TryMapValue(initializer, "PlacementType", out int v))
+            placementType = (SectionPlacementType)v;
+    }
+}

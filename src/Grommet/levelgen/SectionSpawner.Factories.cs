@@ -1,0 +1,102 @@
+using Grommet.Engine;
+
+namespace Grommet.LevelGen;
+
+// Every factory reports a bad "Class" (or a fault while reading the node) once and gives null;
+// the caller leaves that object out instead of failing the whole frame.
+public sealed partial class SectionSpawner
+{
+    readonly HashSet<string> plainItemNamesReported = new(StringComparer.Ordinal);
+
+    /// <summary>A new section from the file of that name, or null when it cannot be built.</summary>
+    public Section? GetSection(string name)
+    {
+        var text = GetData(name);
+        if (text.Length == 0)
+        {
+            if (name.Length == 0)
+                LevelGenLog.DataError("A section was asked for without a name (an entry with neither \"Data\" nor \"Path\"?)");
+            return null; // a missing or broken file was reported when it was loaded
+        }
+        if (!JNode.TryParse(text, out var root, out _) || !root.IsObject)
+        {
+            LevelGenLog.DataError($"Section file '{name}' does not hold a JSON object");
+            return null;
+        }
+        root["_name"] = name;
+        return GetSection(root);
+    }
+
+    public Section? GetSection(JNode root) => Build(root, root["Class"].Value, sectionTypeMap, "section");
+
+    public SectionTrigger? GetSectionTrigger(JNode root) => Build(root, root["Class"].Value, sectionTriggerTypeMap, "trigger");
+
+    public SectionModule? GetSectionModule(JNode root) => Build(root, root["Class"].Value, sectionModuleTypeMap, "module");
+
+    public SectionPlacement? GetSectionPlacement(JNode root) => Build(root, root["Class"].Value, sectionPlacementTypeMap, "placement");
+
+    public ValueInitializerBase? GetValueInitializer(JNode root) => GetValueInitializer(root, root["Class"].Value);
+
+    public ValueInitializerBase? GetValueInitializer(JNode root, string className) =>
+        Build(root, className, valueInitializerTypeMap, "value initializer");
+
+    public SectionItem? GetSectionItem(JNode root) => GetSectionItem(root, root["Name"].Value);
+
+    /// <summary>
+    /// The item class registered under <paramref name="name"/>, else a plain item that spawns the
+    /// object of that name. A node without "Name" gets <paramref name="name"/> written into it.
+    /// </summary>
+    public SectionItem? GetSectionItem(JNode root, string name)
+    {
+        if (!root.IsObject)
+        {
+            LevelGenLog.DataError($"Item '{name}' is not a JSON object; left out");
+            return null;
+        }
+        SectionItem item;
+        if (sectionItemTypeMap.TryGetValue(name, out var factory))
+        {
+            item = factory();
+        }
+        else
+        {
+            if (plainItemNamesReported.Add(name))
+                Log.Info($"[LevelGen] Item name '{name}' has no item class of its own; it spawns as a plain object");
+            item = new SectionItem();
+        }
+        if (!root.HasKey("Name"))
+            root["Name"] = name;
+        return InitOrNull(item, root, "item '" + name + "'");
+    }
+
+    T? Build<T>(JNode root, string className, Dictionary<string, Func<T>> registry, string family) where T : DynamicValueObject
+    {
+        if (!root.IsObject)
+        {
+            LevelGenLog.DataError($"A {family} is not a JSON object (it is {root.Kind}); left out");
+            return null;
+        }
+        if (!registry.TryGetValue(className, out var factory))
+        {
+            LevelGenLog.DataError(className.Length == 0
+                ? $"A {family} has no \"Class\"; left out"
+                : $"Unknown {family} \"Class\" \"{className}\"; left out");
+            return null;
+        }
+        return InitOrNull(factory(), root, family + " '" + className + "'");
+    }
+
+    static T? InitOrNull<T>(T obj, JNode root, string what) where T : DynamicValueObject
+    {
+        try
+        {
+            obj.Init(root);
+            return obj;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[LevelGen] Building " + what + " failed");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Grommet.Engine;
+using Grommet.LevelGen;
+
+namespace Grommet.Tests.LevelGen;
+
+public sealed class SpawnerTests : IDisposable
+{
+    readonly GeneratorTestBed _bed = new();
+    readonly CourseRecorder _course;
+
+    public SpawnerTests()
+    {
+        CourseRecorder.UseTestResources();
+        _course = new CourseRecorder(_bed.Context);
+    }
+
+    public void Dispose()
+    {
+        AppPaths.ResourceRoot = null;
+        _bed.Dispose();
+    }
+
+    SectionSpawner Spawner => _bed.Spawner;
+
+    [Theory]
+    [InlineData("section", "Base", typeof(Section))]
+    [InlineData("section", "Standard", typeof(StandardSection))]
+    [InlineData("section", "Predefined", typeof(PredefinedSection))]
+    [InlineData("module", "Predefined", typeof(PredefinedSectionModule))]
+    [InlineData("module", "Group", typeof(GroupSectionModule))]
+    [InlineData("placement", "Platform", typeof(PlatformSectionPlacement))]
+    [InlineData("placement", "Hole", typeof(HoleSectionPlacement))]
+    [InlineData("placement", "Module", typeof(ModuleSectionPlacement))]
+    [InlineData("trigger", "MultipleModuleGap", typeof(MultipleModuleGapSectionTrigger))]
+    [InlineData("trigger", "End", typeof(EndSectionTrigger))]
+    [InlineData("initializer", "MaxGroup", typeof(MaxGroupValueInitializer))]
+    [InlineData("initializer", "Switch", typeof(SwitchValueInitializer))]
+    public void EachFamilyBuildsItsOwnClassForAName(string family, string className, Type expected)
+    {
+        var node = JNode.Parse("""{"Class":"CLASS","Trigger":{"Class":"End"}}""".Replace("CLASS", className));
+        DynamicValueObject? built = family switch
+        {
+            "section" => Spawner.GetSection(node),
+            "module" => Spawner.GetSectionModule(node),
+            "placement" => Spawner.GetSectionPlacement(node),
+            "trigger" => Spawner.GetSectionTrigger(node),
+            _ => Spawner.GetValueInitializer(node),
+        };
+        Assert.IsType(expected, built);
+    }
+
+    [Fact]
+    public void RegistriesHoldEveryListedName()
+    {
+        Assert.Equal(3, Spawner.sectionTypeMap.Count);
+        Assert.Equal(17, Spawner.sectionTriggerTypeMap.Count);
+        Assert.Equal(2, Spawner.sectionModuleTypeMap.Count);
+        Assert.Equal(3, Spawner.sectionPlacementTypeMap.Count);
+        Assert.Equal(5, Spawner.sectionItemTypeMap.Count);
+        Assert.Equal(23, Spawner.valueInitializerTypeMap.Count);
+    }
+
+    [Theory]
+    [InlineData("""{"Class":"Nope"}""", "Nope")]
+    [InlineData("""{"NoClass":1}""", "no \"Class\"")]
+    public void UnknownOrMissingClassIsReportedAndLeftOut(string json, string reported)
+    {
+        Assert.Null(Spawner.GetSectionModule(JNode.Parse(json)));
+        Assert.Null(Spawner.GetSection(JNode.Parse(json)));
+        Assert.Contains(_bed.Errors, e => e.Contains(reported));
+    }
+
+    [Fact]
+    public void ItemNameChoosesTheKindAndAMissingNameIsWrittenIntoTheNode()
+    {
+        var node = JNode.Parse("""{"Length":2}""");
+        Assert.IsType<PlatformSectionItem>(Spawner.GetSectionItem(node, "Platform"));
+        Assert.Equal("Platform", node["Name"].Value);
+        Assert.IsType<PlatformSectionItem>(Spawner.GetSectionItem(node));
+        var coin = Spawner.GetSectionItem(JNode.Parse("""{"Name":"Coin"}"""));
+        Assert.Equal(typeof(SectionItem), coin!.GetType());
+        Assert.Equal("Coin", coin.name);
+        // A platform entry of a section is a platform whatever its name says.
+        Assert.IsType<PlatformSectionItem>(Spawner.GetSectionItem(JNode.Parse("""{"Name":"Coin"}"""), "Platform"));
+    }
+
+    [Fact]
+    public void SectionFilesAreCachedByBareNameAndParsedAnewForEachUse()
+    {
+        Spawner.SetPathToSection("Test/");
+        var first = Spawner.GetSection("Plain");
+        var second = Spawner.GetSection("Plain");
+        Assert.IsType<StandardSection>(first);
+        Assert.NotSame(first, second);
+        Assert.Equal("Plain", first!.GetName());
+        Spawner.SetPathToSection("Elsewhere/");
+        Assert.IsType<StandardSection>(Spawner.GetSection("Plain")); // the first one loaded serves every path
+        Assert.Equal("", Spawner.GetData(""));
+    }
+
+    [Theory]
+    [InlineData("Missing")]
+    [InlineData("Broken")]
+    public void BadSectionFileIsReportedOnceAndRememberedAsEmpty(string name)
+    {
+        Spawner.SetPathToSection("Test/");
+        Assert.Null(Spawner.GetSection(name));
+        var reported = _bed.Errors.Count;
+        Assert.True(reported > 0);
+        Assert.Null(Spawner.GetSection(name));
+        Assert.Equal("", Spawner.dataCache[name]);
+        Assert.Equal(reported, _bed.Errors.Count);
+    }
+
+    [Fact]
+    public void ModulePrioritiesComeFromTheirResourceAndRepeatsKeepTheFirst()
+    {
+        Spawner.Init();
+        Assert.Equal(5, Spawner.GetModulePriority("Gate"));
+        Assert.Equal(0, Spawner.GetModulePriority("Unlisted"));
+        Spawner.LoadModulePriorities(JNode.Parse("""{"Items":[{"Name":"Low","Priority":-3},{"Name":"Gate","Priority":9}]}"""));
+        Assert.Equal(-3, Spawner.GetModulePriority("Low"));
+        Assert.Equal(5, Spawner.GetModulePriority("Gate"));
+        Assert.Contains(_bed.Errors, e => e.Contains("'Gate' is listed twice"));
+    }
+
+    [Fact]
+    public void CheckSpawnBeforeAStartSectionDoesNothing()
+    {
+        Spawner.CheckSpawn(100f);
+        Assert.Empty(_course.Objects);
+        Assert.True(Spawner.SectionHasEnded());
+    }
+
+    [Theory]
+    [InlineData(10f, 1)]
+    [InlineData(9.99f, 0)]
+    public void LastPlatformExactlyAtTheEdgeStillStepsOnce(float right, int laid)
+    {
+        _bed.Platform(10f);
+        Spawner.SetCurrentSection(Spawner.GetSection(JNode.Parse("""{"Class":"Standard","HoleSize":3}""")), new Vector2(12f, 0f));
+        Spawner.CheckSpawn(right);
+        Assert.Equal(laid, _course.Objects.Count);
+    }
+
+    [Fact]
+    public void PassWithoutPlatformsEndsAndTheNextFrameGoesOn()
+    {
+        Spawner.SetCurrentSection(Spawner.GetSection(JNode.Parse("""{"Class":"Base"}""")), Vector2.Zero);
+        var draws = _bed.Draws();
+        Spawner.CheckSpawn(50f); // would spin for ever: a "Base" without entries never lays
+        Assert.Empty(_course.Objects);
+        Assert.Equal(0, draws.Taken);
+    }
+
+    [Fact]
+    public void PassIsCappedWhenPlatformsNeverReachTheEdge()
+    {
+        Spawner.SetCurrentSection(Spawner.GetSection(JNode.Parse("""{"Class":"Standard","BasePlatform":{"Length":0}}""")), Vector2.Zero);
+        Spawner.CheckSpawn(10f);
+        Assert.Equal(SectionSpawner.MaxStepsPerPass, _bed.Context.GetTotalPlatforms());
+        Spawner.CheckSpawn(10f);
+        Assert.Equal(2 * SectionSpawner.MaxStepsPerPass, _bed.Context.GetTotalPlatforms());
+    }
+
+    [Fact]
+    public void SectionThatPicksItselfAsASubSectionIsRefused()
+    {
+        Spawner.SetPathToSection("Test/");
+        Spawner.Init("Loop", Vector2.Zero);
+        for (var i = 0; i < 20; i++)
+            Spawner.CheckSpawn(10f);
+        Assert.False(Spawner.IsInSubSection());
+        Assert.Contains(_bed.Errors, e => e.Contains("'Loop' would run inside itself"));
+    }
+
+    [Fact]
+    public void SubSectionNestingStopsAtTheDepthCap()
+    {
+        JNode node = JNode.Parse("""{"Class":"Standard"}""");
+        for (var i = 0; i < Section.MaxNestingDepth + 5; i++)
+        {
+            var parent = new JObject { ["Class"] = "Base", ["SubSections"] = new JArray([new JObject { ["Data"] = node }]) };
+            node = parent;
+        }
+        Spawner.SetCurrentSection(Spawner.GetSection(node), Vector2.Zero);
+        var deepest = 0;
+        for (var frame = 0; frame < 100; frame++)
+        {
+            Spawner.CheckSpawn(float.MaxValue);
+            var depth = 0;
+            for (var s = Spawner.GetCurrentSection()?.subSection; s is not null; s = s.subSection)
+                depth++;
+            deepest = Math.Max(deepest, depth);
+        }
+        Assert.Equal(Section.MaxNestingDepth, deepest);
+        Assert.Contains(_bed.Errors, e => e.Contains("nest deeper"));
+    }
+
+    [Fact]
+    public void StepThatThrowsEndsThePassAndKeepsWhatWasLaid()
+    {
+        _bed.Context.OnRegisterObject += (item, name, _, _, _, _, _) =>
+            _bed.Context.GetTotalPlatforms() >= 2 ? throw new InvalidOperationException("pool is empty") : null;
+        Spawner.SetCurrentSection(Spawner.GetSection(JNode.Parse("""{"Class":"Standard","HoleSize":1}""")), Vector2.Zero);
+        Spawner.CheckSpawn(100f);
+        Assert.Equal(2, _bed.Context.GetTotalPlatforms());
+        Assert.Contains(_bed.Errors, e => e.Contains("pool is empty"));
+    }
+
+    List<CourseRecorder.Spawned> Run(int seed, params float[] edges)
+    {
+        _course.Objects.Clear();
+        _bed.Context.Reset();
+        RandomUtils.ResetSeed(seed);
+        Spawner.SetPathToSection("Test/");
+        Spawner.Init("Start", Vector2.Zero);
+        foreach (var edge in edges)
+        {
+            // Repeat the pass as later frames would until the edge is covered.
+            for (var frame = 0; frame < 20 && _bed.Context.GetLastPlatformPosition().X <= edge; frame++)
+                Spawner.CheckSpawn(edge);
+        }
+        return [.. _course.Objects];
+    }
+
+    [Fact]
+    public void SameSeedGivesTheSameCourseHoweverThePassesAreCut()
+    {
+        Spawner.Init();
+        ObjectSpawner.Instance = null;
+        var whole = Run(1234, 200f);
+        var inSteps = Run(1234, 20f, 40f, 60f, 80f, 100f, 120f, 140f, 160f, 180f, 200f);
+        var again = Run(1234, 200f);
+        var other = Run(4321, 200f);
+        Assert.True(whole.Count > 20);
+        Assert.Equal(whole, inSteps, SpawnedEquality.Instance);
+        Assert.Equal(whole, again, SpawnedEquality.Instance);
+        Assert.NotEqual(whole.Select(o => o.Position), other.Select(o => o.Position));
+    }
+
+    sealed class SpawnedEquality : IEqualityComparer<CourseRecorder.Spawned>
+    {
+        public static readonly SpawnedEquality Instance = new();
+
+        public bool Equals(CourseRecorder.Spawned? a, CourseRecorder.Spawned? b) =>
+            a is not null && b is not null && a.Name == b.Name && a.Position == b.Position && a.Rotation == b.Rotation &&
+            a.Scale == b.Scale && a.Bound.ToString() == b.Bound.ToString() && a.Keys.SequenceEqual(b.Keys);
+
+        public int GetHashCode(CourseRecorder.Spawned o) => o.Name.GetHashCode();
+    }
+}
