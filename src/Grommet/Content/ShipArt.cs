@@ -31,7 +31,7 @@ public static class ShipArt
     {
         Sprites.Register(HullPath, () => Sprite.FromImage(Hull(), "ship-hull", PixelsPerUnit, new Vector2(-MinX / (MaxX - MinX), -MinY / (MaxY - MinY))));
         // The flame hangs from its top edge (the nozzle) and points down.
-        Sprites.Register(FlamePath, () => Sprite.FromImage(Flame(48, 112), "ship-flame", 80f, new Vector2(0.5f, 1f)));
+        Sprites.Register(FlamePath, () => Sprite.FromImage(Flame(56, 104), "ship-flame", 80f, new Vector2(0.5f, 1f)));
         Sprites.Register(HaloPath, () => Sprite.FromImage(SpriteArt.Glow(128, new Color(0.3f, 0.85f, 1f, 0.55f), 2.2f), "ship-halo", 128f / 2.6f));
         Sprites.Register(SparkRingPath, () => Sprite.FromImage(SpriteArt.Ring(96, new Color(1f, 0.85f, 0.35f), 0.22f), "spark-ring", 96f));
         Sprites.Register(SparkCorePath, () => Sprite.FromImage(SpriteArt.Glow(64, new Color(1f, 0.95f, 0.7f), 1.5f), "spark-core", 64f / 0.8f));
@@ -128,20 +128,20 @@ public static class ShipArt
         return (c with { A = 1f }).WithAlpha(coverage);
     }
 
-    /// <summary>A flame pointing down from the top edge: white core, orange body, magenta fringe.</summary>
+    /// <summary>A flame pointing down from the top edge: white-hot core, orange body, magenta fringe.</summary>
     static ImageData Flame(int w, int h) => new ImageData(w, h).Fill((u, v) =>
     {
         var down = 1f - v;                       // 0 at the nozzle, 1 at the tip
-        var half = 0.42f * MathF.Pow(MathF.Max(0f, 1f - down), 0.6f) * MathX.Clamp01(down * 6f + 0.5f);
+        var half = 0.46f * MathF.Pow(MathF.Max(0f, 1f - down), 0.7f) * MathF.Sqrt(MathX.Clamp01(down * 8f + 0.35f));
         if (half <= 0f)
             return Color.Clear;
         var x = MathF.Abs(u - 0.5f) / half;       // 0 on the axis, 1 at the edge
         if (x >= 1f)
             return Color.Clear;
-        var core = MathX.Clamp01(1f - x * 1.8f) * MathX.Clamp01(1f - down * 1.6f);
-        var c = Color.Lerp(new Color(0.95f, 0.25f, 0.7f), new Color(1f, 0.6f, 0.2f), 1f - x);
-        c = Color.Lerp(c, new Color(1f, 0.97f, 0.85f), core);
-        var alpha = MathF.Pow(1f - x, 0.8f) * MathF.Pow(MathX.Clamp01(1f - down), 0.7f);
+        var core = MathX.Clamp01(1.3f - x * 2.2f) * MathX.Clamp01(1.2f - down * 1.5f);
+        var c = Color.Lerp(new Color(1f, 0.3f, 0.75f), new Color(1f, 0.75f, 0.25f), MathX.Clamp01(1.4f - x - down * 0.6f));
+        c = Color.Lerp(c, new Color(1f, 0.98f, 0.9f), core);
+        var alpha = MathF.Pow(MathX.Clamp01((1f - x) * 1.8f), 0.6f) * MathF.Pow(MathX.Clamp01(1f - down), 0.35f);
         return (c with { A = 1f }).WithAlpha(alpha);
     });
 

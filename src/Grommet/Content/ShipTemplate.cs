@@ -65,7 +65,11 @@ public static class ShipTemplate
         var look = new GameObject("Look");
         look.Transform.SetParent(root.Transform, false);
         AddSprite(look, "Halo", ShipArt.HaloPath, new Vector3(0f, 0.35f, 0f), 8, new Color(1f, 1f, 1f, 0.6f));
-        var flame = AddSprite(look, "JetFlame", ShipArt.FlamePath, NozzlePosition, 9, Color.White);
+        // A skin swaps its own jet effect into this container.
+        var jetpack = new GameObject("JetpackFX");
+        jetpack.Transform.SetParent(look.Transform, false);
+        jetpack.Transform.LocalPosition = NozzlePosition;
+        var flame = AddSprite(jetpack, "JetFlame", ShipArt.FlamePath, Vector3.Zero, 9, Color.White);
         AddSprite(look, "Hull", ShipArt.HullPath, Vector3.Zero, 10, Color.White);
 
         var jet = flame.AddComponent<SpaceshipJetFlame>();
