@@ -63,11 +63,18 @@ public partial class Spaceship
     void ScoreLanding(GameObject platform, Game? game, RunRecord record)
     {
         var hub = UIPackage.Instance;
-        var d = cachedTransform.Position.X - platform.Transform.Position.X;
         var window = Constants.PERFECT_OFFSET;
+        var middle = platform.Transform.Position.X;
         var edge = platform.GetComponent<EdgeCollider2D>();
         if (edge is not null)
-            window *= edge.Bounds.Size.X;
+        {
+            // Measured from the middle of the top edge, so a platform whose origin is its left end
+            // (as the course's are) still has its perfect window around its centre.
+            var top = edge.Bounds;
+            window *= top.Size.X;
+            middle = top.Center.X;
+        }
+        var d = cachedTransform.Position.X - middle;
 
         int side;
         if (MathF.Abs(d) < window)

@@ -269,6 +269,21 @@ public sealed class SpaceshipTests : IDisposable
         Assert.Equal(expected.Y, v.Y, 1); // one step of gravity may already be in
     }
 
+    [Theory]
+    [InlineData(2f, 0)]
+    [InlineData(0.5f, -1)]
+    [InlineData(3.5f, 1)]
+    public void PerfectWindowSitsAroundTheMiddleOfAPlatformWhoseOriginIsItsLeftEnd(float along, int expectedSide)
+    {
+        var go = new GameObject("Left") { Layer = GameLayers.Ground, Tag = "PlatformAutoJump" };
+        go.AddComponent<EdgeCollider2D>().Points = new[] { Vector2.Zero, new Vector2(4f, 0f) };
+        go.Transform.Position = new Vector3(10f, 0f, 0f);
+        var side = 99;
+        _ship.MCBoundPlatform.Function += (_, s) => side = s;
+        DropAndLand(new Vector2(10f + along, 0f));
+        Assert.Equal(expectedSide, side);
+    }
+
     [Fact]
     public void PerfectWindowIsWorldUnitsWithoutAnEdgeCollider()
     {
