@@ -28,7 +28,7 @@ public static class GameScene
     {
         LevelTemplates.Register();
         ShipTemplate.Register();
-        Sprites.Register("Game/Stars", () => Sprite.FromImage(SpriteArt.StarField(512, 912, 320, 11), "stars", 512f / 64f));
+        Sprites.Register("Game/Stars", () => Sprite.FromImage(SpriteArt.StarField(512, 912, 420, 11), "stars", 512f / 60f));
         Sprites.Register("Game/Nebula", () => Sprite.FromImage(NebulaImage(256), "nebula", 256f / 40f));
         Sprites.Register("Game/PadGlow", () => Sprite.FromImage(SpriteArt.Glow(128, Color.White, 1.2f), "padglow", 128f));
         Grommet.Engine.Engine.Current.Scenes.Register(Name, Build);
@@ -89,10 +89,9 @@ public static class GameScene
         gameCamera.CameraSize = SharedAssets.Get<FloatX>("CameraSize");
 
         // The sky rides with the camera; it is sized for the wide play framing.
-        var nebula = AddSprite(go, "Nebula", "Game/Nebula", new Vector3(4f, 10f, 20f), -20, new Color(1f, 1f, 1f, 0.55f));
-        nebula.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1f);
-        var stars = AddSprite(go, "Stars", "Game/Stars", new Vector3(0f, 0f, 20f), -19, Color.White);
-        stars.Transform.LocalScale = new Vector3(4.6f, 4.6f, 1f);
+        var nebula = AddSprite(go, "Nebula", "Game/Nebula", new Vector3(0f, 0f, 20f), -20, new Color(1f, 1f, 1f, 0.55f));
+        nebula.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
+        AddSprite(go, "Stars", "Game/Stars", new Vector3(0f, 0f, 20f), -19, Color.White);
         return gameCamera;
     }
 

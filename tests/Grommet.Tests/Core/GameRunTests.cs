@@ -47,6 +47,20 @@ public class GameRunTests : IDisposable
         Assert.True(Game.IsPlaying());
     }
 
+    /// <summary>The ship leaves the start platform on its first jump; with nothing ahead it falls out of view.</summary>
+    [Fact]
+    public void RunOnAnEmptyCourseEndsByFallingIntoTheHole()
+    {
+        _f.StartRun();
+        var startX = _f.Ship.GetPosition().X;
+        for (var i = 0; i < 600 && Game.GetGameState() == Game.State.PLAYING; i++)
+            _f.Frames(1);
+        Assert.Equal(Game.State.RESULT, Game.GetGameState());
+        Assert.Equal(Fall, Game.deadReason);
+        Assert.True(_f.Ship.GetPosition().X > startX);
+        Assert.True(Hub.GetData<bool>("ReviveAds"));
+    }
+
     [Theory]
     [InlineData(5, 5, "", 5)]                       // equal counts as a new best
     [InlineData(7, 10, "3 UI_REMAIN_SCORE", 10)]    // three short of the best
