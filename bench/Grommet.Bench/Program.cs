@@ -1,12 +1,13 @@
 namespace Grommet.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|valuetrees|generation</c>.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation</c>.</summary>
 public static class Program
 {
     public static int Main(string[] args) => (args.Length > 0 ? args[0] : "") switch
     {
         "audio" => AudioMixBench.Run(),
         "render" => RenderBench.Run(),
+        "ui" => UiBench.Run(args),
         "valuetrees" => ValueTreeBench.Run(),
         "generation" => GenerationBench.Run(),
         _ => Usage(),
@@ -14,7 +15,7 @@ public static class Program
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Grommet.Bench audio|render|valuetrees|generation");
+        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation");
         return 0;
     }
 }

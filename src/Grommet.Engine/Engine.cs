@@ -11,6 +11,8 @@ public sealed class Engine : IDisposable
     static Engine? s_current;
 
     readonly List<EngineSystem> _systems = new();
+    // Phases walk this copy, so a system added during a phase (e.g. the first canvas) waits for the next one.
+    EngineSystem[] _phaseSystems = Array.Empty<EngineSystem>();
     readonly int _maxFixedSteps;
     bool _disposed;
     bool _quitDelivered;
@@ -54,6 +56,7 @@ public sealed class Engine : IDisposable
     {
         _systems.Add(system);
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _phaseSystems = _systems.ToArray();
         return system;
     }
 
@@ -99,7 +102,7 @@ public sealed class Engine : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdate();
-                foreach (var s in _systems)
+                foreach (var s in _phaseSystems)
                     Guard(s, static (sys, dt) => sys.FixedStep(dt), fixedDt);
             }
             finally { t.InFixedStep = false; }
@@ -112,15 +115,15 @@ public sealed class Engine : IDisposable
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();
         Routines.RunFrame();
-        foreach (var s in _systems)
+        foreach (var s in _phaseSystems)
             Guard(s, static (sys, _) => sys.Animate(), 0f);
         Lifecycle.RunPendingStarts();
         Lifecycle.RunLateUpdate();
-        foreach (var s in _systems)
+        foreach (var s in _phaseSystems)
             Guard(s, static (sys, _) => sys.Render(), 0f);
         Routines.RunEndOfFrame();
         Destroyer.RunDue();
-        foreach (var s in _systems)
+        foreach (var s in _phaseSystems)
             Guard(s, static (sys, _) => sys.EndFrame(), 0f);
     }
 
@@ -161,7 +164,7 @@ public sealed class Engine : IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        foreach (var s in _systems)
+        foreach (var s in _phaseSystems)
             Guard(s, static (sys, _) => sys.Shutdown(), 0f);
         Platform.Flush();
         if (s_current == this)

@@ -451,7 +451,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         {
             if (t.GpuId == 0)
             {
-                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 var tex = Raylib.LoadTextureFromImage(img);
                 t.GpuId = tex.Id;
                 _ownedTextures.Add(t);

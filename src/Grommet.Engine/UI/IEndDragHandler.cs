@@ -1,0 +1,6 @@
+namespace Grommet.Engine;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

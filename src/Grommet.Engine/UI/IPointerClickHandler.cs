@@ -1,0 +1,6 @@
+namespace Grommet.Engine;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Grommet.Engine;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

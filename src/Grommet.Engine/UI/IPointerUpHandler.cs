@@ -1,0 +1,6 @@
+namespace Grommet.Engine;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

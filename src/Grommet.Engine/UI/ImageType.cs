@@ -1,0 +1,3 @@
+namespace Grommet.Engine;
+
+public enum ImageType { Simple, Filled }
