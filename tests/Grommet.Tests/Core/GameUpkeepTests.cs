@@ -95,6 +95,23 @@ public class GameUpkeepTests : IDisposable
     }
 
     [Fact]
+    public void NewerLaserTunnelReplacesThePendingOneAndOnePassIsCounted()
+    {
+        _f.StartRun();
+        Game.scoreDetector = float.PositiveInfinity;
+        var left = Game.gameCamera!.GetLeftBound();
+        foreach (var x in new[] { left + 10f, left + 20f })
+        {
+            var bound = new AABB(new Vector2(x, 0f), new Vector2(x + 1f, 4f));
+            Game.RegisterObject(new SectionItem(), "LaserTunnel", new Vector2(x, 0f), 0f, Vector2.One, null, bound);
+        }
+        Assert.Equal(left + 20f, Game.lastLaserTunnelX);
+        Game.CheckPassedObjects(left + 30f, 1f);
+        Game.CheckPassedObjects(left + 31f, 1f);
+        Assert.Equal(1, Record.Get(RecordElement.PASS_LASER_ONERUN));
+    }
+
+    [Fact]
     public void ScoreGainPublishesComboGainAndBestOnlyWhenCrossingIt()
     {
         _f.StartRun();
