@@ -4,9 +4,9 @@ using Grommet.Engine;
 namespace Grommet.Content;
 
 /// <summary>
-/// The ship's pictures, painted per pixel from distance functions in ship units (the ship's origin at
-/// its feet, y up): an upright neon craft with swept fins, a glass cockpit and a glowing rim; its jet
-/// flame; its halo; and the two parked effects (pickup ring, laser flash).
+/// The ship's pictures, painted per pixel from distance functions in ship units (y up, the ship's
+/// origin 0.35 above its tail): an upright neon craft with swept fins, a glass cockpit and a glowing
+/// rim; its jet flame; its halo; and the two parked effects (pickup ring, laser flash).
 /// </summary>
 public static class ShipArt
 {

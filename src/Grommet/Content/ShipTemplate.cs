@@ -7,8 +7,9 @@ namespace Grommet.Content;
 /// <summary>
 /// The ship object the game scene instantiates: body, capsule on the "Spaceship" layer, the land trigger
 /// under its feet, the drawn craft with its halo and jet flame, and the shared assets wired by name.
-/// The ship's origin is at its feet: the capsule's bottom sits just under it, so a contact level with
-/// the feet is a landing and one against the upper body is an edge hit.
+/// The capsule's bottom is 0.35 under the ship's origin, inside the landing height window
+/// ("HeightOffsetFalling" 0.45), so a contact at the feet is a landing and one against the upper body
+/// is an edge hit.
 /// </summary>
 public static class ShipTemplate
 {

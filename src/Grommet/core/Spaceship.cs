@@ -150,7 +150,9 @@ public partial class Spaceship : Component, ICollisionListener2D
         leftBoundOffset = Constants.CAMERA_BOUND_BASE_OFFSET;
         perfectComboNum = 0;
         UIPackage.Instance.SetData("RealPerfectCombo", 0);
-        MCPosition.Value = GetPosition();
+        // The transform, not the body: whoever placed the ship moved the transform, and the body
+        // follows it only in the next physics step.
+        MCPosition.Value = cachedTransform.Position2D;
         MCRevive.Invoke();
         if (!isFirstSpawnn)
             PlaySfx(SoundDefine.ID.MC_SPAWN);
