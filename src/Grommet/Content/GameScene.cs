@@ -69,7 +69,7 @@ public static class GameScene
         game.GameBegin = SharedAssets.Get<FuncX>("GameBegin");
         game.GameReset = SharedAssets.Get<FuncX>("GameReset");
         game.SpawnPlatforms = SharedAssets.Get<PlatformDataX>("SpawnPlatforms");
-        game.startPathToSection = "";
+        game.startPathToSection = "Main/";
         game.startSectionName = "Start";
     }
 
