@@ -15,7 +15,6 @@ namespace Grommet.Core;
 // Loading, reset and the road of one run: start, death, revive, game over, replay, back to the menu.
 public partial class Game
 {
-    const int CoinsPerReward = 10;
     const float ReviveHeight = 10f;
 
     /// <summary>The start-up loading routine; reports 0.5 after the configuration and 1.0 at the end.</summary>
@@ -145,7 +144,7 @@ public partial class Game
         var best = record.Get(RecordElement.BESTSCORE);
         if (score < best)
         {
-            hub.SetData("RemainScore", (best - score).ToString(CultureInfo.InvariantCulture) + " " + Localization.GetString("UI_REMAIN_SCORE"));
+            hub.SetData("RemainScore", (best - score).ToString(CultureInfo.InvariantCulture) + " " + LocalizedText("UI_REMAIN_SCORE"));
         }
         else
         {
@@ -346,29 +345,14 @@ public partial class Game
         }
     }
 
-    /// <summary>The reward box's coin flight: ten coins, the first carries the payout.</summary>
+    /// <summary>
+    /// The reward box's coin flight. The fly-in effect comes with the interface effects; until then the
+    /// reward is paid at once, so no coins are lost on the way.
+    /// </summary>
     public void SpawnCoins(Vector3 start, Action? callback)
     {
         SoundMgr.Instance?.PlaySFX(SoundDefine.ID.UI_FLYING_GEM_ANIMATION);
-        var template = Templates.Get(flyingCoinTemplate);
-        var pending = callback;
-        for (var i = 0; i < CoinsPerReward; i++)
-        {
-            var coin = template?.Instantiate()?.GetComponent<FlyingUIElement>();
-            if (coin is null)
-                continue;
-            var dx = GameRandom.Range(0f, 10f);
-            var dy = GameRandom.Range(-10f, 10f);
-            var from = start + new Vector3(dx, dy, 0f);
-            coin.EndTranformName = "FlyingCoinTarget";
-            coin.Transform.Position = from;
-            coin.time = GameRandom.Range(0.8f, 1.5f);
-            coin.SetPoints(start, from, Vector3.Zero, Vector3.Zero);
-            coin.Fly(pending);
-            pending = null;
-        }
-        // Without a coin to carry it the reward is still paid.
-        pending?.Invoke();
+        callback?.Invoke();
     }
 
     /// <summary>The run's coins doubled, shown in the reward popup and put into the reward box.</summary>
@@ -383,6 +367,10 @@ public partial class Game
         UIManager.Instance?.PushPopup(PopupScene.PopupType.POPUP_REWARD, null);
         PlayerProfile.Instance?.Inventory.PutGoldToRewardBox(2 * n);
     }
+
+    // The language pack's text under the id, or the id itself when there is none.
+    static string LocalizedText(string id) =>
+        UIPackage.Instance.GetData(id) is string text && text.Length > 0 ? text : id;
 
     void RemoveHandTap()
     {

@@ -109,9 +109,6 @@ public partial class Game : Component
     public int m_reviveCount;
     public int MAX_REVIVE_PER_RUN = 1;
 
-    // Scene data: template path of the reward box's flying coin.
-    public string flyingCoinTemplate = "UI/FlyingCoin";
-
     protected override void Awake()
     {
         Instance = this;
