@@ -31,7 +31,7 @@ public static class ShipArt
     {
         Sprites.Register(HullPath, () => Sprite.FromImage(Hull(), "ship-hull", PixelsPerUnit, new Vector2(-MinX / (MaxX - MinX), -MinY / (MaxY - MinY))));
         // The flame hangs from its top edge (the nozzle) and points down.
-        Sprites.Register(FlamePath, () => Sprite.FromImage(Flame(56, 104), "ship-flame", 80f, new Vector2(0.5f, 1f)));
+        Sprites.Register(FlamePath, () => Sprite.FromImage(Flame(56, 104), "ship-flame", 64f, new Vector2(0.5f, 1f)));
         Sprites.Register(HaloPath, () => Sprite.FromImage(SpriteArt.Glow(128, new Color(0.3f, 0.85f, 1f, 0.55f), 2.2f), "ship-halo", 128f / 2.6f));
         Sprites.Register(SparkRingPath, () => Sprite.FromImage(SpriteArt.Ring(96, new Color(1f, 0.85f, 0.35f), 0.22f), "spark-ring", 96f));
         Sprites.Register(SparkCorePath, () => Sprite.FromImage(SpriteArt.Glow(64, new Color(1f, 0.95f, 0.7f), 1.5f), "spark-core", 64f / 0.8f));
