@@ -18,8 +18,9 @@ public static class ShipTemplate
 
     public static readonly Vector2 CapsuleSize = new(0.9f, 1.4f);
     public static readonly Vector2 CapsuleOffset = new(0f, 0.35f);
-    static readonly Vector2 LandTriggerSize = new(0.5f, 0.12f);
-    static readonly Vector2 LandTriggerOffset = new(0f, -0.33f);
+    // Level with the capsule's bottom: reaching lower would mark the ship grounded a step before it lands.
+    static readonly Vector2 LandTriggerSize = new(0.5f, 0.1f);
+    static readonly Vector2 LandTriggerOffset = new(0f, -0.3f);
     static readonly Vector3 NozzlePosition = new(0f, -0.36f, 0f);
 
     /// <summary>Registers the layers, the art, the parked effects and the ship template.</summary>
