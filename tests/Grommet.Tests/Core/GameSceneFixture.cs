@@ -24,6 +24,18 @@ public sealed class GameSceneFixture : IDisposable
 
     public GameSceneFixture(params string[] recordedActions)
     {
+        foreach (var name in recordedActions)
+            UIPackage.Instance.AddAction(name, () => { Pressed.Add(name); OnPressed?.Invoke(name); });
+        Game = LoadGameScene(Host.Engine);
+        for (var i = 0; i < 10 && !Game.HasInitComplete(); i++)
+            Host.Frames(1);
+        if (!Game.HasInitComplete())
+            throw new InvalidOperationException("the controller did not finish loading");
+    }
+
+    /// <summary>Starts the managers in the boot's order, loads the game scene and starts the controller's loading.</summary>
+    public static Game LoadGameScene(Grommet.Engine.Engine engine)
+    {
         GameSaveMgr.Instance.LoadSave();
         GameDB.Instance.Init();
         PlayerProfile.Init();
@@ -32,17 +44,11 @@ public sealed class GameSceneFixture : IDisposable
         MissionMgr.Instance.Init();
         AchievementMgr.Instance.Init();
         PlayerProfile.Instance.Load();
-        foreach (var name in recordedActions)
-            UIPackage.Instance.AddAction(name, () => { Pressed.Add(name); OnPressed?.Invoke(name); });
-
         GameScene.Register();
-        Host.Engine.Scenes.Load(GameScene.Name);
-        Game = Game.Instance ?? throw new InvalidOperationException("the game scene has no controller");
-        Game.StartRoutine(Game.Init(null));
-        for (var i = 0; i < 10 && !Game.HasInitComplete(); i++)
-            Host.Frames(1);
-        if (!Game.HasInitComplete())
-            throw new InvalidOperationException("the controller did not finish loading");
+        engine.Scenes.Load(GameScene.Name);
+        var game = Game.Instance ?? throw new InvalidOperationException("the game scene has no controller");
+        game.StartRoutine(game.Init(null));
+        return game;
     }
 
     public Spaceship Ship => Game.spaceship!;
