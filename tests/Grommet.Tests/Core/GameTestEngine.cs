@@ -31,6 +31,7 @@ public sealed class GameTestEngine : IDisposable
         NewVersionUtils.ResetForTests();
         GameDB.ResetInstance();
         Singleton<UIPackage>.Destroy();
+        UIManager.Instance = null;
         Singleton<InputManager>.Destroy();
         GameCamera.CaptureToJpeg = GameCamera.DefaultCaptureToJpeg;
         GameCamera.ScreenshotCamSource = null;
