@@ -39,6 +39,7 @@ public sealed class GameTestEngine : IDisposable
         NewVersionUtils.ResetForTests();
         GameDB.ResetInstance();
         Singleton<UIPackage>.Destroy();
+        UIManager.Instance = null;
         Singleton<InputManager>.Destroy();
         Game.Instance = null;
         GameCamera.CaptureToJpeg = GameCamera.DefaultCaptureToJpeg;
