@@ -35,6 +35,11 @@ public static class GameSingletons
         NewVersionUtils.ResetForTests();
         GameDB.ResetInstance();
         Singleton<UIPackage>.Destroy();
+        UIManager.Instance = null;
         Singleton<InputManager>.Destroy();
+        Game.Instance = null;
+        LevelGen.GameContext.Instance = null;
+        LevelGen.SectionSpawner.Instance = null;
+        LevelGen.LevelGenLog.Reset();
     }
 }

@@ -1,6 +1,9 @@
+using Grommet.Bridge;
 using Grommet.Content;
+using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Scripting;
+using Grommet.UI;
 
 namespace Grommet;
 
@@ -84,8 +87,23 @@ public static class Program
     /// <summary>Boots the game; <paramref name="autoplay"/> turns on the debug autopilot with god mode.</summary>
     public static void Boot(Engine.Engine engine, bool autoplay)
     {
-        PlaceholderScene.Register();
-        engine.Scenes.Load(PlaceholderScene.Name);
+        GameSingletons.ResetAll();
+        // The bridge follows the engine: its clock, and the data folder (--data-dir) for the native saves.
+        BridgePlatform.Clock = new EngineBridgeClock();
+        BridgePlatform.ApplicationDataPath = () => AppPaths.DataPath;
+        GameContent.RegisterAll();
+        engine.Scenes.Load(BootScene.Name);
+        if (autoplay)
+            EnableAutoplay();
+    }
+
+    /// <summary>The debug autopilot: the debug switches on, and the hub's "GodMode" the ship flies by.</summary>
+    static void EnableAutoplay()
+    {
+        var debug = DebugSetting.Instance;
+        if (!debug.isAutoPlay)
+            debug.EnableAutoPlay();
+        UIPackage.Instance.SetData("GodMode", true);
     }
 
     /// <summary>Reads and parses a script file; null with a message naming the file (and line) when it cannot be used.</summary>

@@ -24,6 +24,7 @@ public sealed class GameTestEngine : IDisposable
     public static void ResetGameSingletons()
     {
         BriskWrapper.ResetForTests();
+        BootLoader.ForgetInstance();
         ComponentSingleton<DebugSetting>.ForgetInstance();
         SimpleTracker.ForgetInstance();
         Singleton<RunRecord>.Destroy();

@@ -1,0 +1,80 @@
+using Grommet.Core;
+using Grommet.Engine;
+using Grommet.Progression;
+using Grommet.Scripting;
+using Grommet.Tests.Bridge;
+
+namespace Grommet.Tests.EndToEnd;
+
+/// <summary>
+/// The real game, headless, from the boot scene to a finished run and back: play, hold the rocket, fall,
+/// revive with coins, fall again, go home, and the save file holds the game's keys.
+/// </summary>
+[Collection(BridgeCollection.Name)]
+public sealed class BootToRunTests : IDisposable
+{
+    readonly string _dataDir = Directory.CreateTempSubdirectory("grommet-e2e").FullName;
+    readonly HeadlessHost _host;
+
+    public BootToRunTests()
+    {
+        _host = new HeadlessHost(new HostOptions { DataPath = _dataDir, Seed = 7 });
+        Program.Boot(_host.Engine);
+    }
+
+    public void Dispose()
+    {
+        _host.Engine.Quit();
+        _host.Dispose();
+        GameSingletons.ResetAll();
+    }
+
+    Game.State State => SharedAssets.Get<GameEnum>("GameState").GameState;
+
+    void Until(Func<bool> done, double seconds, string what) =>
+        Assert.True(_host.RunUntil(done, (long)(seconds / _host.Dt)), $"timed out waiting for {what} (state {State})");
+
+    void Press(string action)
+    {
+        ScriptActions.Run(action);
+        _host.RunFrames(2);
+    }
+
+    [Fact(Skip = "the run-flow actions of the data hub (MainPlay, ReviveBySC, ResultHome) are not registered on main yet")]
+    public void PlayDieReviveByCoinsDieAgainGoHomeAndSave()
+    {
+        Until(() => BootLoader.Instance is { isLoading: false } && Game.Instance is not null, 10, "the end of loading");
+        _host.RunFrames(60);   // the main menu opens
+        Assert.Equal(Game.State.MENU, State);
+
+        var wallet = PlayerProfile.Instance!.Inventory;
+        wallet.PutGoldInToInventory(500);
+        var goldBefore = wallet.TotalGold;
+
+        Press("MainPlay");
+        Until(() => State == Game.State.PLAYING, 5, "the run to start");
+        _host.Input.Press();
+        _host.RunFrames(45);
+        _host.Input.Release();
+        Until(() => State == Game.State.RESULT, 30, "the first fall");
+
+        Press("ReviveBySC");
+        Until(() => State == Game.State.PLAYING, 10, "the revive to end");
+        Assert.Equal(goldBefore - Game.Instance!.RevivePrice, wallet.TotalGold);
+        Until(() => State == Game.State.RESULT, 30, "the second fall");
+
+        _host.RunFrames(30);
+        if (State != Game.State.MENU)
+            Press("ResultHome");
+        Until(() => State == Game.State.MENU, 10, "the way home");
+
+        var save = Path.Combine(_dataDir, "saves", "grommet.sav");
+        Assert.True(File.Exists(save), "no save file at " + save);
+        var keys = SaveMgr.ConvertStringToDict(File.ReadAllText(save)).Keys;
+        foreach (var key in new[] { "SaveVersion", "RunRecord", "DailyGoals", "ThemeSaved", "Inventory", "IsFirstLaunched" })
+            Assert.Contains(key, keys);
+        var stored = SaveMgr.ConvertStringToDict(File.ReadAllText(save));
+        Assert.Equal("20", stored["SaveVersion"]);
+        Assert.Equal(RunRecord.Instance.GetSaveString(), stored["RunRecord"]);
+    }
+}
