@@ -3,6 +3,7 @@ using Grommet.Engine;
 using Grommet.Progression;
 using Grommet.Scripting;
 using Grommet.Tests.Bridge;
+using Grommet.UI;
 
 namespace Grommet.Tests.EndToEnd;
 
@@ -34,6 +35,10 @@ public sealed class BootToRunTests : IDisposable
     void Until(Func<bool> done, double seconds, string what) =>
         Assert.True(_host.RunUntil(done, (long)(seconds / _host.Dt)), $"timed out waiting for {what} (state {State})");
 
+    /// <summary>Waits until the screen is on top and settled, as a player would before tapping it.</summary>
+    void UntilScreen(MenuScene.MenuType type, double seconds) =>
+        Until(() => UIManager.Instance is { } ui && ui.GetTopMenuType() == type && !ui.IsInTransition(), seconds, type.ToString());
+
     void Press(string action)
     {
         ScriptActions.Run(action);
@@ -44,7 +49,7 @@ public sealed class BootToRunTests : IDisposable
     public void PlayDieReviveByCoinsDieAgainGoHomeAndSave()
     {
         Until(() => BootLoader.Instance is { isLoading: false } && Game.Instance is not null, 10, "the end of loading");
-        _host.RunFrames(60);   // the main menu opens
+        UntilScreen(MenuScene.MenuType.MENU_MAIN, 5);
         Assert.Equal(Game.State.MENU, State);
 
         var wallet = PlayerProfile.Instance!.Inventory;
@@ -57,6 +62,8 @@ public sealed class BootToRunTests : IDisposable
         _host.RunFrames(45);
         _host.Input.Release();
         Until(() => State == Game.State.RESULT, 30, "the first fall");
+        // The revive offer: whatever screen carries it, wait until it is up and settled.
+        Until(() => UIManager.Instance is { } ui && ui.IsMenuOnScreen() && !ui.IsInTransition(), 5, "the revive offer");
 
         Press("ReviveBySC");
         Until(() => State == Game.State.PLAYING, 10, "the revive to end");
