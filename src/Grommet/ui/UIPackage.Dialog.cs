@@ -26,10 +26,14 @@ public partial class UIPackage
         return PushDialogPopup();
     }
 
-    // The screen stack does not exist yet, so nothing can show the dialog; say so rather than pretend.
     static bool PushDialogPopup()
     {
-        Log.Warning(Tag("no screen stack to show the dialog"));
-        return false;
+        var ui = UIManager.Instance;
+        if (ui is null)
+        {
+            Log.Warning(Tag("no screen stack to show the dialog"));
+            return false;
+        }
+        return ui.PushPopup(PopupScene.PopupType.POPUP_DIALOG, null) is not null;
     }
 }

@@ -1,0 +1,28 @@
+using Grommet.Engine;
+using Grommet.UI;
+
+namespace Grommet.Content;
+
+/// <summary>Registers the interface's templates under the paths of <see cref="UIPaths"/>.</summary>
+public static class UIContent
+{
+    static bool s_registered;
+
+    /// <summary>Registers once per process; a template registered by hand under another path stays.</summary>
+    public static void EnsureRegistered()
+    {
+        if (s_registered && Templates.Contains(UIPaths.MenuMain))
+            return;
+        s_registered = true;
+        Templates.Register(UIPaths.LogoScreen, StartupScreens.BuildLogo);
+        Templates.Register(UIPaths.SplashScreen, StartupScreens.BuildSplash);
+        Templates.Register(UIPaths.ReadyGo, RunOverlays.BuildReadyGo);
+        Templates.Register(UIPaths.HandTap, RunOverlays.BuildHandTap);
+        Templates.Register(UIPaths.HUD, HudScreen.Build);
+        Templates.Register(UIPaths.MenuMain, MainMenuScreen.Build);
+        Templates.Register(UIPaths.MenuPause, PauseMenuScreen.Build);
+        Templates.Register(UIPaths.MenuResult, ResultMenuScreen.Build);
+        Templates.Register(UIPaths.PopupCountdown, CountdownPopupScreen.Build);
+        Templates.Register(UIPaths.PopupDialog, DialogPopupScreen.Build);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Grommet.UI;
+
+/// <summary>
+/// The resource paths of the interface's templates: the UI root's default configuration and the
+/// paths the content registers its builders under. One table, so the two never drift apart.
+/// </summary>
+public static class UIPaths
+{
+    public const string LogoScreen = "UI/LogoScreen";
+    public const string SplashScreen = "UI/SplashScreen";
+    public const string ReadyGo = "UI/ReadyGo";
+    public const string HandTap = "UI/Hand_Tap";
+    public const string HUD = "UI/HUD";
+
+    public const string MenuMain = "UI/Menus/MenuMain";
+    public const string MenuPause = "UI/Menus/MenuPause";
+    public const string MenuResult = "UI/Menus/MenuResult";
+    public const string PopupCountdown = "UI/Menus/PopupCountdown";
+    public const string PopupDialog = "UI/Menus/PopupDialog";
+
+    /// <summary>Screens with a template so far; the others are refused by the stack until theirs exist.</summary>
+    public static readonly IReadOnlyList<UIManager.MenuInfo> Menus =
+    [
+        new(MenuScene.MenuType.MENU_MAIN, MenuMain),
+        new(MenuScene.MenuType.MENU_PAUSE, MenuPause),
+        new(MenuScene.MenuType.MENU_RESULT, MenuResult),
+    ];
+
+    public static readonly IReadOnlyList<UIManager.PopupInfo> Popups =
+    [
+        new(PopupScene.PopupType.POPUP_DIALOG, PopupDialog),
+        new(PopupScene.PopupType.POPUP_COUNTDOWN, PopupCountdown),
+    ];
+}
