@@ -19,9 +19,11 @@ public sealed class ContentTests : IDisposable
 
     // The ship's reach, measured on the shipped tuning: from a platform's middle a plain jump lands
     // about 7 ahead, a full rocket burst about 12.5; the shortest jump (after landing on a
-    // platform's right side) is about 5.4.
+    // platform's right side) is about 5.4 at the same height, shorter onto a higher platform and
+    // longer onto a lower one.
     const float RocketReachFromMiddle = 12f;
-    const float ShortestJump = 5.0f;
+
+    static float ShortestJump(float rise) => 5.1f - 0.5f * MathF.Max(rise, 0f) + 0.33f * MathF.Max(-rise, 0f);
 
     readonly GameTestEngine _engine = new();
     readonly List<string> _faults = new();
@@ -150,7 +152,7 @@ public sealed class ContentTests : IDisposable
             // Reachable with the rocket from the middle; climbing costs reach.
             Assert.True(from.Length / 2f + gap + MathF.Max(rise, 0f) <= RocketReachFromMiddle, $"{where}: gap {gap:F2} after a {from.Length:F1} platform, rise {rise:F2}, is out of reach");
             // Even the shortest jump cannot fly over the whole next platform.
-            Assert.True(gap + to.Length >= ShortestJump, $"{where}: gap {gap:F2} and length {to.Length:F2} let the ship overshoot");
+            Assert.True(gap + to.Length >= ShortestJump(rise), $"{where}: gap {gap:F2} and length {to.Length:F2} after a rise of {rise:F2} let the ship overshoot");
         }
 
         // Every stage is met on the way, and the last one runs on.
