@@ -32,6 +32,7 @@ public sealed class GameTestEngine : IDisposable
         GameDB.ResetInstance();
         Singleton<UIPackage>.Destroy();
         UIManager.Instance = null;
+        UIManager.Instance = null;
         Singleton<InputManager>.Destroy();
         GameCamera.CaptureToJpeg = GameCamera.DefaultCaptureToJpeg;
         GameCamera.ScreenshotCamSource = null;
