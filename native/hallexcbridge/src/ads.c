@@ -114,23 +114,35 @@ XHB_API int32_t Xhb_AdsManager_ChangeNativePosition(uint32_t posX, uint32_t posY
     return rc;
 }
 
+/* The opening both full-screen kinds share, refused while one is on screen. On success *fill says
+ * whether an ad will show and *load when it loaded. */
+static int32_t open_fullscreen_locked(int32_t adType, const char* location, int32_t* provider, int* fill,
+                                      uint32_t* load)
+{
+    int32_t rc = precheck_locked(location);
+    if (rc == ADS_SUCCESS && g_xhb.fullscreen != XHB_FULLSCREEN_NONE)
+        rc = ADS_LIBRARY_IS_BUSY;
+    if (rc != ADS_SUCCESS)
+        return rc;
+    *provider = xhb_cfg_int("ads.provider", 0);
+    *fill = filled(adType);
+    *load = queue_opening(adType, location, *fill, *provider);
+    return ADS_SUCCESS;
+}
+
 XHB_API int32_t Xhb_AdsManager_ShowInterstitial(const char* location)
 {
     xhb_journal("Xhb_AdsManager_ShowInterstitial", "s", location);
     xhb_lock();
-    int32_t rc = precheck_locked(location);
-    if (rc == ADS_SUCCESS && g_xhb.fullscreen != XHB_FULLSCREEN_NONE)
-        rc = ADS_LIBRARY_IS_BUSY;
-    if (rc == ADS_SUCCESS) {
-        int32_t provider = xhb_cfg_int("ads.provider", 0);
-        int fill = filled(AD_INTERSTITIAL);
-        uint32_t load = queue_opening(AD_INTERSTITIAL, location, fill, provider);
-        if (fill) {
-            uint32_t end = load + cfg_ms("ads.interstitial_ms", 2000);
-            queue_ad(XHB_SLOT_AD_FINISHED, end, AD_INTERSTITIAL, provider, location);
-            g_xhb.fullscreen = XHB_FULLSCREEN_INTERSTITIAL;
-            g_xhb.fullscreen_ends_ms = g_xhb.clock_ms + end;
-        }
+    int32_t provider = 0;
+    int fill = 0;
+    uint32_t load = 0;
+    int32_t rc = open_fullscreen_locked(AD_INTERSTITIAL, location, &provider, &fill, &load);
+    if (rc == ADS_SUCCESS && fill) {
+        uint32_t end = load + cfg_ms("ads.interstitial_ms", 2000);
+        queue_ad(XHB_SLOT_AD_FINISHED, end, AD_INTERSTITIAL, provider, location);
+        g_xhb.fullscreen = XHB_FULLSCREEN_INTERSTITIAL;
+        g_xhb.fullscreen_ends_ms = g_xhb.clock_ms + end;
     }
     xhb_unlock();
     return rc;
@@ -140,36 +152,32 @@ XHB_API int32_t Xhb_AdsManager_ShowIncentivized(const char* location, int32_t wa
 {
     xhb_journal("Xhb_AdsManager_ShowIncentivized", "si", location, waitForDelivery != 0);
     xhb_lock();
-    int32_t rc = precheck_locked(location);
-    if (rc == ADS_SUCCESS && g_xhb.fullscreen != XHB_FULLSCREEN_NONE)
-        rc = ADS_LIBRARY_IS_BUSY;
-    if (rc == ADS_SUCCESS) {
-        int32_t provider = xhb_cfg_int("ads.provider", 0);
-        int fill = filled(AD_INCENTIVISED);
-        uint32_t load = queue_opening(AD_INCENTIVISED, location, fill, provider);
-        if (fill) {
-            uint32_t end = load + cfg_ms("ads.incentivised_ms", 3000);
-            char* name = xhb_cfg_string("ads.reward_name", "reward");
-            char* order = xhb_cfg_string("ads.reward_order", "reward_first");
-            int32_t reward[4] = {AD_INCENTIVISED, provider, xhb_cfg_int("ads.reward_delivered", 1),
-                                 xhb_cfg_int("ads.reward_amount", 1)};
-            int finish_first = strcmp(order, "finish_first") == 0;
-            if (!finish_first && strcmp(order, "reward_first") != 0)
-                xhb_log_error("config ads.reward_order=%s is neither reward_first nor finish_first; reward first",
-                              order);
-            if (finish_first) {
-                queue_ad(XHB_SLOT_AD_FINISHED, end, AD_INCENTIVISED, provider, location);
-                xhb_queue_locked(XHB_SLOT_AD_REWARD, NULL, end + cfg_ms("ads.reward_delay_ms", 500), reward, 4,
-                                 name, location);
-            } else {
-                xhb_queue_locked(XHB_SLOT_AD_REWARD, NULL, end, reward, 4, name, location);
-                queue_ad(XHB_SLOT_AD_FINISHED, end, AD_INCENTIVISED, provider, location);
-            }
-            free(name);
-            free(order);
-            g_xhb.fullscreen = XHB_FULLSCREEN_INCENTIVISED;
-            g_xhb.fullscreen_ends_ms = g_xhb.clock_ms + end;
+    int32_t provider = 0;
+    int fill = 0;
+    uint32_t load = 0;
+    int32_t rc = open_fullscreen_locked(AD_INCENTIVISED, location, &provider, &fill, &load);
+    if (rc == ADS_SUCCESS && fill) {
+        uint32_t end = load + cfg_ms("ads.incentivised_ms", 3000);
+        char* name = xhb_cfg_string("ads.reward_name", "reward");
+        char* order = xhb_cfg_string("ads.reward_order", "reward_first");
+        int32_t reward[4] = {AD_INCENTIVISED, provider, xhb_cfg_int("ads.reward_delivered", 1),
+                             xhb_cfg_int("ads.reward_amount", 1)};
+        int finish_first = strcmp(order, "finish_first") == 0;
+        if (!finish_first && strcmp(order, "reward_first") != 0)
+            xhb_log_error("config ads.reward_order=%s is neither reward_first nor finish_first; reward first",
+                          order);
+        if (finish_first) {
+            queue_ad(XHB_SLOT_AD_FINISHED, end, AD_INCENTIVISED, provider, location);
+            xhb_queue_locked(XHB_SLOT_AD_REWARD, NULL, end + cfg_ms("ads.reward_delay_ms", 500), reward, 4,
+                             name, location);
+        } else {
+            xhb_queue_locked(XHB_SLOT_AD_REWARD, NULL, end, reward, 4, name, location);
+            queue_ad(XHB_SLOT_AD_FINISHED, end, AD_INCENTIVISED, provider, location);
         }
+        free(name);
+        free(order);
+        g_xhb.fullscreen = XHB_FULLSCREEN_INCENTIVISED;
+        g_xhb.fullscreen_ends_ms = g_xhb.clock_ms + end;
     }
     xhb_unlock();
     return rc;
@@ -249,28 +257,25 @@ XHB_API int32_t Xhb_AdsManager_GetBannerSize(int32_t* sizeX, int32_t* sizeY)
     return ADS_SUCCESS;
 }
 
-#define XHB_AD_REGISTRATION(entry, slot, type) \
-    XHB_API void entry(type cb) { xhb_set_slot(slot, (XhbAnyCallback)cb, #entry); }
-
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdLoaded, XHB_SLOT_AD_LOADED, XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdView, XHB_SLOT_AD_VIEW, XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdError, XHB_SLOT_AD_ERROR, XhbAdsIntIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdClicked, XHB_SLOT_AD_CLICKED, XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdFinished, XHB_SLOT_AD_FINISHED, XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdRequest, XHB_SLOT_AD_REQUEST, XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdChangeProvider, XHB_SLOT_AD_CHANGE_PROVIDER,
-                    XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdCheckAdAvailable, XHB_SLOT_AD_CHECK_AVAILABLE,
-                    XhbAdsIntIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnIncentivizedAdReward, XHB_SLOT_AD_REWARD,
-                    XhbAdsIntIntIntIntStringStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdInGameRedirectTo, XHB_SLOT_AD_REDIRECT, XhbAdsIntStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdHasResumedUserMusic, XHB_SLOT_AD_RESUMED_MUSIC, XhbAdsVoidCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnMRAIDBannerWillExpand, XHB_SLOT_AD_MRAID_EXPAND, XhbAdsStringCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnAdWillPauseUserMusic, XHB_SLOT_AD_PAUSE_MUSIC, XhbAdsVoidCallback)
-XHB_AD_REGISTRATION(Xhb_AdsManager_Register_OnMRAIDBannerWasClosed, XHB_SLOT_AD_MRAID_CLOSED, XhbAdsStringCallback)
-XHB_AD_REGISTRATION(ZqAds_Kiln_Set_Callback_LockOrientation, XHB_SLOT_ZQ_LOCK, XhbZqAdsIntCallback)
-XHB_AD_REGISTRATION(ZqAds_Kiln_Set_Callback_RestoreOrientation, XHB_SLOT_ZQ_RESTORE, XhbZqAdsVoidCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdLoaded, XHB_SLOT_AD_LOADED, XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdView, XHB_SLOT_AD_VIEW, XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdError, XHB_SLOT_AD_ERROR, XhbAdsIntIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdClicked, XHB_SLOT_AD_CLICKED, XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdFinished, XHB_SLOT_AD_FINISHED, XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdRequest, XHB_SLOT_AD_REQUEST, XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdChangeProvider, XHB_SLOT_AD_CHANGE_PROVIDER,
+                 XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdCheckAdAvailable, XHB_SLOT_AD_CHECK_AVAILABLE,
+                 XhbAdsIntIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnIncentivizedAdReward, XHB_SLOT_AD_REWARD,
+                 XhbAdsIntIntIntIntStringStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdInGameRedirectTo, XHB_SLOT_AD_REDIRECT, XhbAdsIntStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdHasResumedUserMusic, XHB_SLOT_AD_RESUMED_MUSIC, XhbAdsVoidCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnMRAIDBannerWillExpand, XHB_SLOT_AD_MRAID_EXPAND, XhbAdsStringCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnAdWillPauseUserMusic, XHB_SLOT_AD_PAUSE_MUSIC, XhbAdsVoidCallback)
+XHB_REGISTRATION(Xhb_AdsManager_Register_OnMRAIDBannerWasClosed, XHB_SLOT_AD_MRAID_CLOSED, XhbAdsStringCallback)
+XHB_REGISTRATION(ZqAds_Kiln_Set_Callback_LockOrientation, XHB_SLOT_ZQ_LOCK, XhbZqAdsIntCallback)
+XHB_REGISTRATION(ZqAds_Kiln_Set_Callback_RestoreOrientation, XHB_SLOT_ZQ_RESTORE, XhbZqAdsVoidCallback)
 
 XHB_API int32_t Xhb_ZqAds_OnBackPressed(void)
 {

@@ -249,22 +249,9 @@ XHB_API int32_t Xhb_GetVersionUpdateStatus(void)
     return s;
 }
 
-XHB_API void Xhb_RegisterTesselInitCallback(XhbTesselInitCallback cb)
-{
-    xhb_set_slot(XHB_SLOT_TESSEL_INIT, (XhbAnyCallback)cb, "Xhb_RegisterTesselInitCallback");
-}
-
-XHB_API void Xhb_RegisterTesselListDatacentersCallback(XhbTesselListDatacentersCallback cb)
-{
-    xhb_set_slot(XHB_SLOT_TESSEL_DATACENTERS, (XhbAnyCallback)cb, "Xhb_RegisterTesselListDatacentersCallback");
-}
-
-XHB_API void Xhb_RegisterPellamImportFriendsResultCallback(XhbTesselImportFriendsCallback cb)
-{
-    xhb_set_slot(XHB_SLOT_IMPORT_FRIENDS, (XhbAnyCallback)cb, "Xhb_RegisterPellamImportFriendsResultCallback");
-}
-
-XHB_API void Xhb_RegisterGetCrmConfigCallback(XhbTesselGetConfigCallback cb)
-{
-    xhb_set_slot(XHB_SLOT_GET_CRM_CONFIG, (XhbAnyCallback)cb, "Xhb_RegisterGetCrmConfigCallback");
-}
+XHB_REGISTRATION(Xhb_RegisterTesselInitCallback, XHB_SLOT_TESSEL_INIT, XhbTesselInitCallback)
+XHB_REGISTRATION(Xhb_RegisterTesselListDatacentersCallback, XHB_SLOT_TESSEL_DATACENTERS,
+                 XhbTesselListDatacentersCallback)
+XHB_REGISTRATION(Xhb_RegisterPellamImportFriendsResultCallback, XHB_SLOT_IMPORT_FRIENDS,
+                 XhbTesselImportFriendsCallback)
+XHB_REGISTRATION(Xhb_RegisterGetCrmConfigCallback, XHB_SLOT_GET_CRM_CONFIG, XhbTesselGetConfigCallback)

@@ -127,10 +127,7 @@ XHB_API void Xhb_RegisterReadStreamingAssetCallback(XhbReadStreamingAssetCallbac
     xhb_unlock();
 }
 
-XHB_API void Xhb_RegisterUserMusicStatusChanged(XhbUserMusicStatusChangedCallback cb)
-{
-    xhb_set_slot(XHB_SLOT_USER_MUSIC, (XhbAnyCallback)cb, "Xhb_RegisterUserMusicStatusChanged");
-}
+XHB_REGISTRATION(Xhb_RegisterUserMusicStatusChanged, XHB_SLOT_USER_MUSIC, XhbUserMusicStatusChangedCallback)
 
 static void replace_text(char** field, const char* value)
 {

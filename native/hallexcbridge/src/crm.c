@@ -69,12 +69,5 @@ XHB_API int32_t Xhb_CrmLaunchPopUp(const char* popup)
     return -1; /* pop-ups are not available */
 }
 
-XHB_API void Xhb_RegisterTiggerPointcutCallback(XhbCrmTriggerPointcutCallback cb)
-{
-    xhb_set_slot(XHB_SLOT_CRM_TRIGGER, (XhbAnyCallback)cb, "Xhb_RegisterTiggerPointcutCallback");
-}
-
-XHB_API void Xhb_RegisterConfigRefreshedCallback(XhbCrmConfigRefreshedCallback cb)
-{
-    xhb_set_slot(XHB_SLOT_CRM_REFRESHED, (XhbAnyCallback)cb, "Xhb_RegisterConfigRefreshedCallback");
-}
+XHB_REGISTRATION(Xhb_RegisterTiggerPointcutCallback, XHB_SLOT_CRM_TRIGGER, XhbCrmTriggerPointcutCallback)
+XHB_REGISTRATION(Xhb_RegisterConfigRefreshedCallback, XHB_SLOT_CRM_REFRESHED, XhbCrmConfigRefreshedCallback)

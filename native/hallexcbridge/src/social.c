@@ -166,40 +166,37 @@ XHB_API int32_t Xhb_ZqSocialFbIsLikeButtonVisible(void)
     return 0;
 }
 
-#define XHB_SNS_REGISTRATION(entry, slot, type) \
-    XHB_API void entry(type cb) { xhb_set_slot(slot, (XhbAnyCallback)cb, #entry); }
-
-XHB_SNS_REGISTRATION(Xhb_RegisterFbLoginChangedCallback, XHB_SLOT_FB_LOGIN, XhbSnsLoginChangedCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterFbPostResultCallback, XHB_SLOT_FB_POST, XhbSnsPostResultCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterFbUserIdResultCallback, XHB_SLOT_FB_USER_ID, XhbSnsTextResultCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterFbAccessTokenResultCallback, XHB_SLOT_FB_TOKEN, XhbSnsAccessTokenCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterFbUserNameResultCallback, XHB_SLOT_FB_USER_NAME, XhbSnsTextResultCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterFbUserAvatarResultCallback, XHB_SLOT_FB_AVATAR, XhbSnsTextResultCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGCLoginChangedCallback, XHB_SLOT_GC_LOGIN, XhbSnsLoginChangedCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGCPostResultCallback, XHB_SLOT_GC_POST, XhbSnsPostResultCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGCUserIdResultCallback, XHB_SLOT_GC_USER_ID, XhbSnsTextResultCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGCAccessTokenResultCallback, XHB_SLOT_GC_TOKEN, XhbSnsAccessTokenCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGCUserNameResultCallback, XHB_SLOT_GC_USER_NAME, XhbSnsTextResultCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGCGetAllAchievementsCallback, XHB_SLOT_GC_ACH_ALL, XhbSnsBoolCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGCPostAchievementCallback, XHB_SLOT_GC_ACH_POST, XhbSnsBoolCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGCChangeAchievementCallback, XHB_SLOT_GC_ACH_CHANGE, XhbSnsBoolCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGCResetAchievementsCallback, XHB_SLOT_GC_ACH_RESET, XhbSnsBoolCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGCShowLeaderboardByIdCallback, XHB_SLOT_GC_LB_SHOW, XhbSnsBoolCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGCPostLeaderboardScoreCallback, XHB_SLOT_GC_LB_POST, XhbSnsBoolCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGameAPILoginChangedCallback, XHB_SLOT_GAPI_LOGIN, XhbSnsLoginChangedCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGameAPIPostResultCallback, XHB_SLOT_GAPI_POST, XhbSnsPostResultCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGameAPIUserIdResultCallback, XHB_SLOT_GAPI_USER_ID, XhbSnsTextResultCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGameAPIAccessTokenResultCallback, XHB_SLOT_GAPI_TOKEN, XhbSnsAccessTokenCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGameAPIUserNameResultCallback, XHB_SLOT_GAPI_USER_NAME, XhbSnsTextResultCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGameAPIUserAvatarResultCallback, XHB_SLOT_GAPI_AVATAR, XhbSnsTextResultCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGameAPIGetAllAchievementsCallback, XHB_SLOT_GAPI_ACH_ALL, XhbSnsBoolCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGameAPIPostAchievementCallback, XHB_SLOT_GAPI_ACH_POST, XhbSnsBoolCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGameAPIChangeAchievementCallback, XHB_SLOT_GAPI_ACH_CHANGE, XhbSnsBoolCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGameAPIResetAchievementsCallback, XHB_SLOT_GAPI_ACH_RESET, XhbSnsBoolCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGameAPIShowLeaderboardByIdCallback, XHB_SLOT_GAPI_LB_SHOW, XhbSnsBoolCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGameAPIPostLeaderboardScoreCallback, XHB_SLOT_GAPI_LB_POST, XhbSnsBoolCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterFbLoginTesselResultCallback, XHB_SLOT_FB_LOGIN_TESSEL, XhbSnsBoolCallback)
-XHB_SNS_REGISTRATION(Xhb_RegisterGetGamerIdCallback, XHB_SLOT_GAMER_ID, XhbSnsGamerIdCallback)
+XHB_REGISTRATION(Xhb_RegisterFbLoginChangedCallback, XHB_SLOT_FB_LOGIN, XhbSnsLoginChangedCallback)
+XHB_REGISTRATION(Xhb_RegisterFbPostResultCallback, XHB_SLOT_FB_POST, XhbSnsPostResultCallback)
+XHB_REGISTRATION(Xhb_RegisterFbUserIdResultCallback, XHB_SLOT_FB_USER_ID, XhbSnsTextResultCallback)
+XHB_REGISTRATION(Xhb_RegisterFbAccessTokenResultCallback, XHB_SLOT_FB_TOKEN, XhbSnsAccessTokenCallback)
+XHB_REGISTRATION(Xhb_RegisterFbUserNameResultCallback, XHB_SLOT_FB_USER_NAME, XhbSnsTextResultCallback)
+XHB_REGISTRATION(Xhb_RegisterFbUserAvatarResultCallback, XHB_SLOT_FB_AVATAR, XhbSnsTextResultCallback)
+XHB_REGISTRATION(Xhb_RegisterGCLoginChangedCallback, XHB_SLOT_GC_LOGIN, XhbSnsLoginChangedCallback)
+XHB_REGISTRATION(Xhb_RegisterGCPostResultCallback, XHB_SLOT_GC_POST, XhbSnsPostResultCallback)
+XHB_REGISTRATION(Xhb_RegisterGCUserIdResultCallback, XHB_SLOT_GC_USER_ID, XhbSnsTextResultCallback)
+XHB_REGISTRATION(Xhb_RegisterGCAccessTokenResultCallback, XHB_SLOT_GC_TOKEN, XhbSnsAccessTokenCallback)
+XHB_REGISTRATION(Xhb_RegisterGCUserNameResultCallback, XHB_SLOT_GC_USER_NAME, XhbSnsTextResultCallback)
+XHB_REGISTRATION(Xhb_RegisterGCGetAllAchievementsCallback, XHB_SLOT_GC_ACH_ALL, XhbSnsBoolCallback)
+XHB_REGISTRATION(Xhb_RegisterGCPostAchievementCallback, XHB_SLOT_GC_ACH_POST, XhbSnsBoolCallback)
+XHB_REGISTRATION(Xhb_RegisterGCChangeAchievementCallback, XHB_SLOT_GC_ACH_CHANGE, XhbSnsBoolCallback)
+XHB_REGISTRATION(Xhb_RegisterGCResetAchievementsCallback, XHB_SLOT_GC_ACH_RESET, XhbSnsBoolCallback)
+XHB_REGISTRATION(Xhb_RegisterGCShowLeaderboardByIdCallback, XHB_SLOT_GC_LB_SHOW, XhbSnsBoolCallback)
+XHB_REGISTRATION(Xhb_RegisterGCPostLeaderboardScoreCallback, XHB_SLOT_GC_LB_POST, XhbSnsBoolCallback)
+XHB_REGISTRATION(Xhb_RegisterGameAPILoginChangedCallback, XHB_SLOT_GAPI_LOGIN, XhbSnsLoginChangedCallback)
+XHB_REGISTRATION(Xhb_RegisterGameAPIPostResultCallback, XHB_SLOT_GAPI_POST, XhbSnsPostResultCallback)
+XHB_REGISTRATION(Xhb_RegisterGameAPIUserIdResultCallback, XHB_SLOT_GAPI_USER_ID, XhbSnsTextResultCallback)
+XHB_REGISTRATION(Xhb_RegisterGameAPIAccessTokenResultCallback, XHB_SLOT_GAPI_TOKEN, XhbSnsAccessTokenCallback)
+XHB_REGISTRATION(Xhb_RegisterGameAPIUserNameResultCallback, XHB_SLOT_GAPI_USER_NAME, XhbSnsTextResultCallback)
+XHB_REGISTRATION(Xhb_RegisterGameAPIUserAvatarResultCallback, XHB_SLOT_GAPI_AVATAR, XhbSnsTextResultCallback)
+XHB_REGISTRATION(Xhb_RegisterGameAPIGetAllAchievementsCallback, XHB_SLOT_GAPI_ACH_ALL, XhbSnsBoolCallback)
+XHB_REGISTRATION(Xhb_RegisterGameAPIPostAchievementCallback, XHB_SLOT_GAPI_ACH_POST, XhbSnsBoolCallback)
+XHB_REGISTRATION(Xhb_RegisterGameAPIChangeAchievementCallback, XHB_SLOT_GAPI_ACH_CHANGE, XhbSnsBoolCallback)
+XHB_REGISTRATION(Xhb_RegisterGameAPIResetAchievementsCallback, XHB_SLOT_GAPI_ACH_RESET, XhbSnsBoolCallback)
+XHB_REGISTRATION(Xhb_RegisterGameAPIShowLeaderboardByIdCallback, XHB_SLOT_GAPI_LB_SHOW, XhbSnsBoolCallback)
+XHB_REGISTRATION(Xhb_RegisterGameAPIPostLeaderboardScoreCallback, XHB_SLOT_GAPI_LB_POST, XhbSnsBoolCallback)
+XHB_REGISTRATION(Xhb_RegisterFbLoginTesselResultCallback, XHB_SLOT_FB_LOGIN_TESSEL, XhbSnsBoolCallback)
+XHB_REGISTRATION(Xhb_RegisterGetGamerIdCallback, XHB_SLOT_GAMER_ID, XhbSnsGamerIdCallback)
 
 /* ---- chat ---- */
 #define CHAT_UNAVAILABLE "{\"type\":17,\"message\":\"chat is not available\"}" /* ServiceUnavailable */
@@ -216,53 +213,30 @@ XHB_API int32_t Xhb_RegisterChatRequestCallback(XhbChatRequestCallback cb)
     return 0;
 }
 
-XHB_API int32_t Xhb_ChatJoinRoom(const char* roomName)
-{
-    xhb_journal("Xhb_ChatJoinRoom", "s", roomName);
-    return chat_unavailable();
-}
+/* Every chat entry point is journalled, then answered "unavailable" through the chat callback. */
+#define XHB_CHAT_ENTRY1(entry, a) \
+    XHB_API int32_t entry(const char* a) \
+    { \
+        xhb_journal(#entry, "s", a); \
+        return chat_unavailable(); \
+    }
+#define XHB_CHAT_ENTRY2(entry, a, b) \
+    XHB_API int32_t entry(const char* a, const char* b) \
+    { \
+        xhb_journal(#entry, "ss", a, b); \
+        return chat_unavailable(); \
+    }
 
-XHB_API int32_t Xhb_ChatSetNickname(const char* nickname)
-{
-    xhb_journal("Xhb_ChatSetNickname", "s", nickname);
-    return chat_unavailable();
-}
-
-XHB_API int32_t Xhb_ChatSendMessageInRoom(const char* roomName, const char* message)
-{
-    xhb_journal("Xhb_ChatSendMessageInRoom", "ss", roomName, message);
-    return chat_unavailable();
-}
-
-XHB_API int32_t Xhb_ChatLeaveRoom(const char* roomName)
-{
-    xhb_journal("Xhb_ChatLeaveRoom", "s", roomName);
-    return chat_unavailable();
-}
-
-XHB_API int32_t Xhb_ChatJoinChannel(const char* channelName)
-{
-    xhb_journal("Xhb_ChatJoinChannel", "s", channelName);
-    return chat_unavailable();
-}
-
-XHB_API int32_t Xhb_ChatSendMessageInChannel(const char* channelName, const char* message)
-{
-    xhb_journal("Xhb_ChatSendMessageInChannel", "ss", channelName, message);
-    return chat_unavailable();
-}
-
-XHB_API int32_t Xhb_ChatLeaveChannel(const char* channelName)
-{
-    xhb_journal("Xhb_ChatLeaveChannel", "s", channelName);
-    return chat_unavailable();
-}
+XHB_CHAT_ENTRY1(Xhb_ChatJoinRoom, roomName)
+XHB_CHAT_ENTRY1(Xhb_ChatSetNickname, nickname)
+XHB_CHAT_ENTRY2(Xhb_ChatSendMessageInRoom, roomName, message)
+XHB_CHAT_ENTRY1(Xhb_ChatLeaveRoom, roomName)
+XHB_CHAT_ENTRY1(Xhb_ChatJoinChannel, channelName)
+XHB_CHAT_ENTRY2(Xhb_ChatSendMessageInChannel, channelName, message)
+XHB_CHAT_ENTRY1(Xhb_ChatLeaveChannel, channelName)
 
 /* ---- rooms ---- */
-XHB_API void Xhb_RegisterZephyraWaitInRoomCallback(XhbZephyraWaitInRoomCallback cb)
-{
-    xhb_set_slot(XHB_SLOT_ZEPHYRA_WAIT, (XhbAnyCallback)cb, "Xhb_RegisterZephyraWaitInRoomCallback");
-}
+XHB_REGISTRATION(Xhb_RegisterZephyraWaitInRoomCallback, XHB_SLOT_ZEPHYRA_WAIT, XhbZephyraWaitInRoomCallback)
 
 XHB_API int32_t Xhb_ZephyraQuickJoin(const char* filters, const char* createCommand, const char* userName,
                                      const char* serverType, int32_t isHttpRoom)

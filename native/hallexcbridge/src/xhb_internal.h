@@ -268,6 +268,9 @@ void xhb_call_now(XhbSlot slot, XhbAnyCallback fn, const int32_t* ints, int nint
 void xhb_deliver_due(uint32_t advance_ms); /* advances the clock, then delivers */
 void xhb_queue_clear_locked(void);
 void xhb_set_slot(XhbSlot slot, XhbAnyCallback fn, const char* entry);
+/* An entry point that only registers a callback in its slot. */
+#define XHB_REGISTRATION(entry, slot, type) \
+    XHB_API void entry(type cb) { xhb_set_slot(slot, (XhbAnyCallback)cb, #entry); }
 extern atomic_int g_xhb_last_callback_result;
 
 /* ---- savegame.c ---- */

@@ -195,6 +195,45 @@ static void test_no_fill_and_availability(void)
     ENSURE(contains(s_heard, "available 3 1 iv2;"));
 }
 
+static void test_interstitial_plays_out_and_blocks_a_second_one(void)
+{
+    fresh();
+    Xhb_AdsManager_Register_OnAdRequest(on_ad_request);
+    Xhb_AdsManager_Register_OnAdLoaded(on_ad_loaded);
+    Xhb_AdsManager_Register_OnAdView(on_ad_view);
+    Xhb_AdsManager_Register_OnAdFinished(on_ad_finished);
+    start_bridge();
+    Xhb_OnUpdate(0);
+    s_heard[0] = '\0';
+    ENSURE(Xhb_AdsManager_ShowInterstitial("") == 8); /* EMPTY_LOCATION */
+    ENSURE(Xhb_AdsManager_ShowInterstitial("iv") == 0);
+    ENSURE(Xhb_AdsManager_ShowIncentivized("rv", 1) == 6); /* busy: one full-screen ad at a time */
+    for (int i = 0; i < 100; i++)
+        Xhb_OnUpdate(50);
+    ENSURE(strcmp(s_heard, "request 1 0 iv;loaded 1 0 iv;view 1 0 iv;finished 1 0 iv;") == 0);
+    ENSURE(Xhb_AdsManager_ShowInterstitial("iv") == 0); /* free again once it finished */
+}
+
+static void on_chat(const char* response) { heard("chat %s", response); }
+
+static void test_chat_entries_journal_and_answer_unavailable(void)
+{
+    fresh();
+    Xhb_RegisterChatRequestCallback(on_chat);
+    start_bridge();
+    Xhb_OnUpdate(0);
+    s_heard[0] = '\0';
+    ENSURE(Xhb_ChatJoinRoom("lobby") == -1);
+    ENSURE(Xhb_ChatSendMessageInChannel("c", "hi") == -1);
+    Xhb_OnUpdate(0);
+    ENSURE(strcmp(s_heard, "chat {\"type\":17,\"message\":\"chat is not available\"};"
+                           "chat {\"type\":17,\"message\":\"chat is not available\"};") == 0);
+    char* journal = XhbTest_JournalText();
+    ENSURE(contains(journal, "Xhb_ChatJoinRoom \"lobby\""));
+    ENSURE(contains(journal, "Xhb_ChatSendMessageInChannel \"c\" \"hi\""));
+    free(journal);
+}
+
 static void test_save_round_trip_with_non_ascii_text(void)
 {
     fresh();
@@ -415,6 +454,8 @@ int main(void)
     test_pointcut_rules_answer_with_their_actions();
     test_rewarded_video_plays_out_in_the_configured_order();
     test_no_fill_and_availability();
+    test_interstitial_plays_out_and_blocks_a_second_one();
+    test_chat_entries_journal_and_answer_unavailable();
     test_save_round_trip_with_non_ascii_text();
     test_refused_names_create_nothing();
     test_not_found_differs_from_io_error();

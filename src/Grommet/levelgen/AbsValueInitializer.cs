@@ -16,10 +16,7 @@ public class AbsValueInitializer : ValueInitializer<float>
     public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
         base.GetMapFunction(name) ?? (name == "Value1" ? MapValue1 : null);
 
-    public void MapValue1(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Value1", out float v)) value1 = v;
-    }
+    public void MapValue1(ValueInitializerBase initializer) => MapInto(initializer, "Value1", ref value1);
 
     protected override float GetValueInternal() => MathF.Abs(value1);
 }

@@ -23,13 +23,7 @@ public abstract class BinaryValueInitializer : ValueInitializer<float>
             _ => null,
         };
 
-    public void MapValue1(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Value1", out float v)) value1 = v;
-    }
+    public void MapValue1(ValueInitializerBase initializer) => MapInto(initializer, "Value1", ref value1);
 
-    public void MapValue2(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Value2", out float v)) value2 = v;
-    }
+    public void MapValue2(ValueInitializerBase initializer) => MapInto(initializer, "Value2", ref value2);
 }

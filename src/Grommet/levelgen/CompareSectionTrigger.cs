@@ -1,35 +1,7 @@
-using Grommet.Engine;
-
 namespace Grommet.LevelGen;
 
 /// <summary>Shared keys of the float comparisons: "Value1", "Value2" (default 0), both mappable.</summary>
-public abstract class CompareSectionTrigger : SectionTrigger
+public abstract class CompareSectionTrigger : CompareSectionTrigger<float>
 {
-    public float value1;
-    public float value2;
-
-    public override void Init(JNode node)
-    {
-        base.Init(node);
-        ReadFloat("Value1", out value1, 0f);
-        ReadFloat("Value2", out value2, 0f);
-    }
-
-    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
-        base.GetMapFunction(name) ?? name switch
-        {
-            "Value1" => MapValue1,
-            "Value2" => MapValue2,
-            _ => null,
-        };
-
-    public void MapValue1(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Value1", out float v)) value1 = v;
-    }
-
-    public void MapValue2(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Value2", out float v)) value2 = v;
-    }
+    protected override void ReadValue(string name, out float value) => ReadFloat(name, out value, 0f);
 }

@@ -18,13 +18,8 @@ public class CountSectionModuleObject : DynamicValueObject
             module = SectionSpawner.Instance?.GetSectionModule(node["Data"]);
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name == "Count" ? MapCount : null;
-    }
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? (name == "Count" ? MapCount : null);
 
     public void PreProcess() => ExecuteAllValueMappers();
 
@@ -32,9 +27,5 @@ public class CountSectionModuleObject : DynamicValueObject
 
     public int GetCount() => count;
 
-    public void MapCount(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Count", out int v))
-            count = v;
-    }
+    public void MapCount(ValueInitializerBase initializer) => MapInto(initializer, "Count", ref count);
 }

@@ -80,70 +80,23 @@ public partial class DynamicValueObject
 
     public void ReadFloat(JNode node, string name, out float value, float defaultValue)
     {
-        switch (node.Kind)
-        {
-            case JNodeKind.Number:
-            case JNodeKind.Bool:
-                value = node.AsFloat;
-                break;
-            case JNodeKind.String:
-                value = defaultValue;
-                AddFunctionMapper(node, name, new FunctionValueInitializer());
-                break;
-            case JNodeKind.Object:
-                value = defaultValue;
-                AddMapper(node, name);
-                break;
-            default:
-                value = defaultValue;
-                break;
-        }
+        value = IsLiteralNumber(node) ? node.AsFloat : ReadMapped(node, name, defaultValue, static () => new FunctionValueInitializer());
         GameContext.Instance?.FileDebug("name:" + name + "val:" + value.ToString(CultureInfo.InvariantCulture));
     }
 
-    public void ReadInt(JNode node, string name, out int value, int defaultValue)
-    {
-        switch (node.Kind)
-        {
-            case JNodeKind.Number:
-            case JNodeKind.Bool:
-                value = node.AsInt;
-                break;
-            case JNodeKind.String:
-                value = defaultValue;
-                AddFunctionMapper(node, name, new FunctionIntValueInitializer());
-                break;
-            case JNodeKind.Object:
-                value = defaultValue;
-                AddMapper(node, name);
-                break;
-            default:
-                value = defaultValue;
-                break;
-        }
-    }
+    public void ReadInt(JNode node, string name, out int value, int defaultValue) =>
+        value = IsLiteralNumber(node) ? node.AsInt : ReadMapped(node, name, defaultValue, static () => new FunctionIntValueInitializer());
 
     public void ReadVector2(JNode node, string name, out Vector2 value, Vector2 defaultValue)
     {
-        switch (node.Kind)
+        if (node.Kind != JNodeKind.Array)
         {
-            case JNodeKind.Array:
-                ReadFloat(node[0], name + ".x", out var x, defaultValue.X);
-                ReadFloat(node[1], name + ".y", out var y, defaultValue.Y);
-                value = new Vector2(x, y);
-                break;
-            case JNodeKind.String:
-                value = defaultValue;
-                AddFunctionMapper(node, name, new Function2DValueInitializer());
-                break;
-            case JNodeKind.Object:
-                value = defaultValue;
-                AddMapper(node, name);
-                break;
-            default:
-                value = defaultValue;
-                break;
+            value = ReadMapped(node, name, defaultValue, static () => new Function2DValueInitializer());
+            return;
         }
+        ReadFloat(node[0], name + ".x", out var x, defaultValue.X);
+        ReadFloat(node[1], name + ".y", out var y, defaultValue.Y);
+        value = new Vector2(x, y);
     }
 
     public void ReadFloatArray(JNode node, string name, List<float> list, float defaultValue)
@@ -154,22 +107,30 @@ public partial class DynamicValueObject
         for (var i = 0; i < elements.Count; i++)
         {
             var element = elements[i];
-            var target = name + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
-            switch (element.Kind)
+            if (element.Kind is not (JNodeKind.Object or JNodeKind.String))
             {
-                case JNodeKind.Object:
-                    list.Add(defaultValue);
-                    AddMapper(element, target);
-                    break;
-                case JNodeKind.String:
-                    list.Add(defaultValue);
-                    AddFunctionMapper(element, target, new FunctionValueInitializer());
-                    break;
-                default:
-                    list.Add(element.AsFloat);
-                    break;
+                list.Add(element.AsFloat);
+                continue;
             }
+            var target = name + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+            list.Add(ReadMapped(element, target, defaultValue, static () => new FunctionValueInitializer()));
         }
+    }
+
+    static bool IsLiteralNumber(JNode node) => node.Kind is JNodeKind.Number or JNodeKind.Bool;
+
+    /// <summary>
+    /// The forms every reader shares besides its literal: a text names a context function, an object
+    /// is an initializer. Both become a mapper aimed at <paramref name="target"/>; anything else is
+    /// ignored. The field keeps <paramref name="defaultValue"/> until a mapper runs.
+    /// </summary>
+    T ReadMapped<T>(JNode node, string target, T defaultValue, Func<FunctionValueInitializerBase<T>> functionInitializer)
+    {
+        if (node.Kind == JNodeKind.String)
+            AddFunctionMapper(node, target, functionInitializer());
+        else if (node.Kind == JNodeKind.Object)
+            AddMapper(node, target);
+        return defaultValue;
     }
 
     /// <summary>A field written as a function name: a mapper with a function initializer bound to that name.</summary>

@@ -77,6 +77,29 @@ public partial class DynamicValueObject
         valueMappers.Add(new ValueMapper(targetName, initializer, action, trigger));
     }
 
+    /// <summary>
+    /// The optional "Trigger" of <paramref name="node"/>: false when one is given but cannot be built,
+    /// which the caller must never read as "always".
+    /// </summary>
+    protected static bool TryReadTrigger(JNode node, out SectionTrigger? trigger)
+    {
+        trigger = null;
+        if (!node.HasKey("Trigger"))
+            return true;
+        trigger = SectionSpawner.Instance?.GetSectionTrigger(node["Trigger"]);
+        return trigger is not null;
+    }
+
+    /// <summary>The nested setting object under <paramref name="key"/>, or null when the node has none.</summary>
+    protected static T? ReadSetting<T>(JNode node, string key) where T : DynamicValueObject, new()
+    {
+        if (!node.HasKey(key))
+            return null;
+        var setting = new T();
+        setting.Init(node[key]);
+        return setting;
+    }
+
     /// <summary>Runs every mapper whose trigger is absent or true, in the order they were added.</summary>
     public void ExecuteAllValueMappers()
     {
@@ -137,6 +160,13 @@ public partial class DynamicValueObject
         LevelGenLog.DataError($"{GetType().Name}.{target}: a {initializer.GetType().Name} does not give a {TypeLabel<T>()}; nothing stored");
         value = default!;
         return false;
+    }
+
+    /// <summary>The body of a plain mapper: the mapped value goes into <paramref name="field"/>, a wrong kind leaves it alone.</summary>
+    protected void MapInto<T>(ValueInitializerBase initializer, string target, ref T field)
+    {
+        if (TryMapValue(initializer, target, out T value))
+            field = value;
     }
 
     static string TypeLabel<T>() =>

@@ -28,13 +28,7 @@ public abstract class GapSectionTrigger : SectionTrigger
         };
     }
 
-    public void MapMinGap(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MinGap", out int v)) minGap = v;
-    }
+    public void MapMinGap(ValueInitializerBase initializer) => MapInto(initializer, "MinGap", ref minGap);
 
-    public void MapMaxGap(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MaxGap", out int v)) maxGap = v;
-    }
+    public void MapMaxGap(ValueInitializerBase initializer) => MapInto(initializer, "MaxGap", ref maxGap);
 }

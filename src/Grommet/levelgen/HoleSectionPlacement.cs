@@ -16,18 +16,13 @@ public class HoleSectionPlacement : SectionPlacement
         ReadEnum("VAlign", out vAlign, VAlign.MIDDLE);
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "HAlign" => MapHAlign,
             "VAlign" => MapVAlign,
             _ => null,
         };
-    }
 
     public override bool IsValid() => GameContext.Instance is { } c && c.GetTotalPlatforms() > 1;
 

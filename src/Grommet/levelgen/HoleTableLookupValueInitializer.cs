@@ -23,15 +23,9 @@ public class HoleTableLookupValueInitializer : ValueInitializer<float>
             _ => null,
         };
 
-    public void MapID(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "ID", out string v)) IDValue = v;
-    }
+    public void MapID(ValueInitializerBase initializer) => MapInto(initializer, "ID", ref IDValue);
 
-    public void MapValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Value", out float v)) Value = v;
-    }
+    public void MapValue(ValueInitializerBase initializer) => MapInto(initializer, "Value", ref Value);
 
     protected override float GetValueInternal() => GameContext.Instance?.GetHoleTableLookup(Value, IDValue) ?? 0f;
 }

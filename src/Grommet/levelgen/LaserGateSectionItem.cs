@@ -4,12 +4,11 @@ using Grommet.Engine;
 namespace Grommet.LevelGen;
 
 /// <summary>A laser gate over a hole: on and off times, a length and a height.</summary>
-public class LaserGateSectionItem : SectionItem
+public class LaserGateSectionItem : LaserSectionItem
 {
     public float onTime;
     public float offTime;
     public float height;
-    public float length;
 
     public override void Init(JNode node)
     {
@@ -20,24 +19,14 @@ public class LaserGateSectionItem : SectionItem
         ReadFloat("Height", out height, 0f);
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "OnTime" => MapOnTime,
             "OffTime" => MapOffTime,
-            "Length" => MapLength,
             "Height" => MapHeight,
             _ => null,
         };
-    }
-
-    public override void PreProcess() => base.PreProcess();
-
-    protected override void PreProcessBound() => bound.max.X += length - 1f;
 
     protected override GameObject? SpawnInternal(Vector2 offset)
     {
@@ -53,38 +42,20 @@ public class LaserGateSectionItem : SectionItem
     {
         if (properties is null || Component<ILaserGate>(obj) is not { } gate)
             return;
-        if (properties.TryGetValue(ItemPropertyKeys.OnTime, out var on) && on is float onValue)
+        if (TryGet(properties, ItemPropertyKeys.OnTime, out float onValue))
             gate.SetOnTime(onValue);
-        if (properties.TryGetValue(ItemPropertyKeys.OffTime, out var off) && off is float offValue)
+        if (TryGet(properties, ItemPropertyKeys.OffTime, out float offValue))
             gate.SetOffTime(offValue);
-        if (properties.TryGetValue(ItemPropertyKeys.Length, out var len) && len is float lengthValue)
+        if (TryGet(properties, ItemPropertyKeys.Length, out float lengthValue))
             gate.SetLength(lengthValue);
         // The height adds to where the length put the gate's platform.
-        if (properties.TryGetValue(ItemPropertyKeys.Height, out var h) && h is float heightValue)
+        if (TryGet(properties, ItemPropertyKeys.Height, out float heightValue))
             gate.SetHeight(heightValue);
     }
 
-    public void MapOnTime(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "OnTime", out float v))
-            onTime = v;
-    }
+    public void MapOnTime(ValueInitializerBase initializer) => MapInto(initializer, "OnTime", ref onTime);
 
-    public void MapOffTime(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "OffTime", out float v))
-            offTime = v;
-    }
+    public void MapOffTime(ValueInitializerBase initializer) => MapInto(initializer, "OffTime", ref offTime);
 
-    public void MapLength(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Length", out float v))
-            length = v;
-    }
-
-    public void MapHeight(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Height", out float v))
-            height = v;
-    }
+    public void MapHeight(ValueInitializerBase initializer) => MapInto(initializer, "Height", ref height);
 }

@@ -4,11 +4,10 @@ using Grommet.Engine;
 namespace Grommet.LevelGen;
 
 /// <summary>A laser rod that switches on and off, optionally centred, moving or turning.</summary>
-public class LaserRodSectionItem : SectionItem
+public class LaserRodSectionItem : LaserSectionItem
 {
     public float onTime;
     public float offTime;
-    public float length;
     public PlatformMoveSetting? moveSetting;
     public ItemRotateSetting? rotateSetting;
     public PlatformMoveData? moveData;
@@ -18,37 +17,23 @@ public class LaserRodSectionItem : SectionItem
     public override void Init(JNode node)
     {
         base.Init(node);
-        if (node.HasKey("MoveSetting"))
-        {
-            moveSetting = new PlatformMoveSetting();
-            moveSetting.Init(node["MoveSetting"]);
-        }
+        moveSetting = ReadSetting<PlatformMoveSetting>(node, "MoveSetting");
         // A literal only: "Center" has no mapper target.
         isCenter = node["Center"].AsInt != 0;
         ReadFloat("OnTime", out onTime, 0f);
         ReadFloat("OffTime", out offTime, 0f);
         ReadFloat("Length", out length, 1f);
-        if (node.HasKey("RotateSetting"))
-        {
-            rotateSetting = new ItemRotateSetting();
-            rotateSetting.Init(node["RotateSetting"]);
-        }
+        rotateSetting = ReadSetting<ItemRotateSetting>(node, "RotateSetting");
         moveData = null;
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "OnTime" => MapOnTime,
             "OffTime" => MapOffTime,
-            "Length" => MapLength,
             _ => null,
         };
-    }
 
     public override void PreProcess()
     {
@@ -58,8 +43,6 @@ public class LaserRodSectionItem : SectionItem
         if (rotateSetting is not null && rotateSetting.Applies())
             itemRotateData = new ItemRotateData(rotateSetting.time, rotateSetting.direction);
     }
-
-    protected override void PreProcessBound() => bound.max.X += length - 1f;
 
     protected override GameObject? SpawnInternal(Vector2 offset)
     {
@@ -88,27 +71,24 @@ public class LaserRodSectionItem : SectionItem
         if (Component<ILaserRod>(obj) is { } rod)
         {
             rod.ResetParam();
-            if (properties.TryGetValue(ItemPropertyKeys.OnTime, out var on) && on is float onValue)
+            if (TryGet(properties, ItemPropertyKeys.OnTime, out float onValue))
                 rod.SetOnTime(onValue);
-            if (properties.TryGetValue(ItemPropertyKeys.OffTime, out var off) && off is float offValue)
+            if (TryGet(properties, ItemPropertyKeys.OffTime, out float offValue))
                 rod.SetOffTime(offValue);
-            if (properties.TryGetValue(ItemPropertyKeys.IsCenter, out var center) && center is bool centerValue)
+            if (TryGet(properties, ItemPropertyKeys.IsCenter, out bool centerValue))
                 rod.SetCenter(centerValue);
             // After the centring, which the length depends on.
-            if (properties.TryGetValue(ItemPropertyKeys.Length, out var len) && len is float lengthValue)
+            if (TryGet(properties, ItemPropertyKeys.Length, out float lengthValue))
                 rod.SetLength(lengthValue);
         }
-        if (properties.TryGetValue(ItemPropertyKeys.MoveData, out var m) && m is PlatformMoveData move &&
+        if (TryGet<PlatformMoveData>(properties, ItemPropertyKeys.MoveData, out var move) &&
             Component<IPingPongMoveObject>(obj) is { } mover)
         {
-            mover.Enabled = true;
-            mover.ResetParam();
-            mover.SetMoveTime(move.time);
-            mover.SetInitTime(RandomUtils.Range(0f, move.time));
+            PlatformSectionItem.PrepareMover(mover, move);
             mover.TriggerMoving();
             mover.SetEndOffset(move.offset);
         }
-        if (properties.TryGetValue(ItemPropertyKeys.RotateData, out var r) && r is ItemRotateData turn &&
+        if (TryGet<ItemRotateData>(properties, ItemPropertyKeys.RotateData, out var turn) &&
             Component<ILoopRotateObject>(obj) is { } rotator)
         {
             rotator.Enabled = true;
@@ -118,21 +98,7 @@ public class LaserRodSectionItem : SectionItem
         }
     }
 
-    public void MapOnTime(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "OnTime", out float v))
-            onTime = v;
-    }
+    public void MapOnTime(ValueInitializerBase initializer) => MapInto(initializer, "OnTime", ref onTime);
 
-    public void MapOffTime(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "OffTime", out float v))
-            offTime = v;
-    }
-
-    public void MapLength(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Length", out float v))
-            length = v;
-    }
+    public void MapOffTime(ValueInitializerBase initializer) => MapInto(initializer, "OffTime", ref offTime);
 }

@@ -4,9 +4,8 @@ using Grommet.Engine;
 namespace Grommet.LevelGen;
 
 /// <summary>A tunnel of lasers: length, height, tunnel opening and a height offset.</summary>
-public class LaserTunnelSectionItem : SectionItem
+public class LaserTunnelSectionItem : LaserSectionItem
 {
-    public float length;
     public float height;
     public float tunnel;
     public float offsetH;
@@ -20,22 +19,14 @@ public class LaserTunnelSectionItem : SectionItem
         ReadFloat("OffsetH", out offsetH, 1f);
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
-            "Length" => MapLength,
             "Height" => MapHeight,
             "OffsetH" => MapOffsetH,
             "Tunnel" => MapTunnel,
             _ => null,
         };
-    }
-
-    protected override void PreProcessBound() => bound.max.X += length - 1f;
 
     protected override GameObject? SpawnInternal(Vector2 offset)
     {
@@ -51,38 +42,20 @@ public class LaserTunnelSectionItem : SectionItem
     {
         if (properties is null || Component<ILaserTunnel>(obj) is not { } laserTunnel)
             return;
-        if (properties.TryGetValue(ItemPropertyKeys.Length, out var len) && len is float lengthValue)
+        if (TryGet(properties, ItemPropertyKeys.Length, out float lengthValue))
             laserTunnel.SetLength(lengthValue);
-        if (properties.TryGetValue(ItemPropertyKeys.Height, out var h) && h is float heightValue)
+        if (TryGet(properties, ItemPropertyKeys.Height, out float heightValue))
             laserTunnel.SetHeight(heightValue);
         // Both add to the positions the height set; the offset also reads the length.
-        if (properties.TryGetValue(ItemPropertyKeys.Tunnel, out var t) && t is float tunnelValue)
+        if (TryGet(properties, ItemPropertyKeys.Tunnel, out float tunnelValue))
             laserTunnel.SetTunnel(tunnelValue);
-        if (properties.TryGetValue(ItemPropertyKeys.OffsetH, out var o) && o is float offsetValue)
+        if (TryGet(properties, ItemPropertyKeys.OffsetH, out float offsetValue))
             laserTunnel.SetOffsetH(offsetValue);
     }
 
-    public void MapLength(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Length", out float v))
-            length = v;
-    }
+    public void MapHeight(ValueInitializerBase initializer) => MapInto(initializer, "Height", ref height);
 
-    public void MapHeight(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Height", out float v))
-            height = v;
-    }
+    public void MapOffsetH(ValueInitializerBase initializer) => MapInto(initializer, "OffsetH", ref offsetH);
 
-    public void MapOffsetH(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "OffsetH", out float v))
-            offsetH = v;
-    }
-
-    public void MapTunnel(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Tunnel", out float v))
-            tunnel = v;
-    }
+    public void MapTunnel(ValueInitializerBase initializer) => MapInto(initializer, "Tunnel", ref tunnel);
 }

@@ -20,12 +20,8 @@ public class MeteorTrapSectionItem : SectionItem
         ReadFloat("DetectRange", out detectRange, 3f);
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "WaitTime" => MapWaitTime,
             "FallAngle" => MapFallAngle,
@@ -33,7 +29,6 @@ public class MeteorTrapSectionItem : SectionItem
             "DetectRange" => MapDetectRange,
             _ => null,
         };
-    }
 
     protected override void PreProcessBound()
     {
@@ -56,37 +51,21 @@ public class MeteorTrapSectionItem : SectionItem
     {
         if (properties is null || Component<IMeteorTrap>(obj) is not { } trap)
             return;
-        if (properties.TryGetValue(ItemPropertyKeys.WaitTime, out var w) && w is float waitValue)
+        if (TryGet(properties, ItemPropertyKeys.WaitTime, out float waitValue))
             trap.SetWaitTime(waitValue);
-        if (properties.TryGetValue(ItemPropertyKeys.FallAngle, out var a) && a is float angleValue)
+        if (TryGet(properties, ItemPropertyKeys.FallAngle, out float angleValue))
             trap.SetFallAngle(angleValue);
-        if (properties.TryGetValue(ItemPropertyKeys.FallSpeed, out var s) && s is float speedValue)
+        if (TryGet(properties, ItemPropertyKeys.FallSpeed, out float speedValue))
             trap.SetFallSpeed(speedValue);
-        if (properties.TryGetValue(ItemPropertyKeys.DetectRange, out var d) && d is float rangeValue)
+        if (TryGet(properties, ItemPropertyKeys.DetectRange, out float rangeValue))
             trap.SetDetectRange(rangeValue);
     }
 
-    public void MapWaitTime(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "WaitTime", out float v))
-            waitTime = v;
-    }
+    public void MapWaitTime(ValueInitializerBase initializer) => MapInto(initializer, "WaitTime", ref waitTime);
 
-    public void MapFallAngle(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "FallAngle", out float v))
-            fallAngle = v;
-    }
+    public void MapFallAngle(ValueInitializerBase initializer) => MapInto(initializer, "FallAngle", ref fallAngle);
 
-    public void MapFallSpeed(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "FallSpeed", out float v))
-            fallSpeed = v;
-    }
+    public void MapFallSpeed(ValueInitializerBase initializer) => MapInto(initializer, "FallSpeed", ref fallSpeed);
 
-    public void MapDetectRange(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "DetectRange", out float v))
-            detectRange = v;
-    }
+    public void MapDetectRange(ValueInitializerBase initializer) => MapInto(initializer, "DetectRange", ref detectRange);
 }

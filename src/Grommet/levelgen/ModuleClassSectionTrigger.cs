@@ -23,10 +23,7 @@ public class ModuleClassSectionTrigger : SectionTrigger
             _ => null,
         };
 
-    public void MapModuleClass(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "ModuleClass", out string v)) moduleClass = v;
-    }
+    public void MapModuleClass(ValueInitializerBase initializer) => MapInto(initializer, "ModuleClass", ref moduleClass);
 
     public void MapPlacementType(ValueInitializerBase initializer)
     {

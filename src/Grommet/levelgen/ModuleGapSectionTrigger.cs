@@ -20,10 +20,7 @@ public class ModuleGapSectionTrigger : GapSectionTrigger
     public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
         base.GetMapFunction(name) ?? (name == "ModuleClass" ? MapModuleClass : null);
 
-    public void MapModuleClass(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "ModuleClass", out string v)) moduleClass = v;
-    }
+    public void MapModuleClass(ValueInitializerBase initializer) => MapInto(initializer, "ModuleClass", ref moduleClass);
 
     public override bool IsTriggeredInternal()
     {

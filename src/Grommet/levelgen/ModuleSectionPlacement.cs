@@ -16,18 +16,13 @@ public class ModuleSectionPlacement : SectionPlacement
         ReadEnum("PlacementType", out placementType, SectionPlacementType.NONE);
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "ModuleClass" => MapModuleClass,
             "PlacementType" => MapPlacementType,
             _ => null,
         };
-    }
 
     public override bool IsValid() =>
         GameContext.Instance is { } c && c.HasJustSpawnedModule(moduleClass, placementType);
@@ -42,11 +37,7 @@ public class ModuleSectionPlacement : SectionPlacement
         return position;
     }
 
-    public void MapModuleClass(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "ModuleClass", out string v))
-            moduleClass = v;
-    }
+    public void MapModuleClass(ValueInitializerBase initializer) => MapInto(initializer, "ModuleClass", ref moduleClass);
 
     public void MapPlacementType(ValueInitializerBase initializer)
     {

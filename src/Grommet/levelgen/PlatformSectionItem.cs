@@ -27,26 +27,17 @@ public class PlatformSectionItem : SectionItem
         base.Init(node);
         ReadEnum("Type", out type, PlatformType.NORMAL);
         ReadFloat("Length", out length, 1f);
-        if (node.HasKey("MoveSetting"))
-        {
-            moveSetting = new PlatformMoveSetting();
-            moveSetting.Init(node["MoveSetting"]);
-        }
+        moveSetting = ReadSetting<PlatformMoveSetting>(node, "MoveSetting");
         moveData = null;
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "Type" => MapType,
             "Length" => MapLength,
             _ => null,
         };
-    }
 
     public override void PreProcess()
     {
@@ -64,6 +55,15 @@ public class PlatformSectionItem : SectionItem
             ? new Vector2(1f, 0f) * scale.X * setting.length
             : new Vector2(0f, 1f) * scale.Y * setting.length;
         return new PlatformMoveData(setting.time, offset);
+    }
+
+    /// <summary>What every moving kind sets first: the mover on and reset, its travel time and a random start within it.</summary>
+    internal static void PrepareMover(IPingPongMoveObject mover, PlatformMoveData move)
+    {
+        mover.Enabled = true;
+        mover.ResetParam();
+        mover.SetMoveTime(move.time);
+        mover.SetInitTime(RandomUtils.Range(0f, move.time));
     }
 
     protected override void PreProcessBound()
@@ -99,13 +99,10 @@ public class PlatformSectionItem : SectionItem
     {
         if (properties is null)
             return;
-        if (properties.TryGetValue(ItemPropertyKeys.MoveData, out var value) && value is PlatformMoveData move &&
+        if (TryGet<PlatformMoveData>(properties, ItemPropertyKeys.MoveData, out var move) &&
             Component<IPingPongMoveObject>(obj) is { } mover)
         {
-            mover.Enabled = true;
-            mover.ResetParam();
-            mover.SetMoveTime(move.time);
-            mover.SetInitTime(RandomUtils.Range(0f, move.time));
+            PrepareMover(mover, move);
             mover.SetEndOffset(move.offset);
             mover.SetupFX(GetBaseHeight(length), move.offset);
             mover.TriggerMoving();
@@ -162,9 +159,5 @@ public class PlatformSectionItem : SectionItem
             type = (PlatformType)v;
     }
 
-    public void MapLength(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Length", out float v))
-            length = v;
-    }
+    public void MapLength(ValueInitializerBase initializer) => MapInto(initializer, "Length", ref length);
 }

@@ -14,13 +14,8 @@ public class PlatformSectionPlacement : SectionPlacement
         ReadEnum("HAlign", out hAlign, HAlign.MIDDLE);
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name == "HAlign" ? MapHAlign : null;
-    }
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? (name == "HAlign" ? MapHAlign : null);
 
     public override bool IsValid() => GameContext.Instance is { } c && c.GetTotalPlatforms() > 0;
 

@@ -36,13 +36,8 @@ public class PredefinedSection : Section
 
     // Accepted so data may name it, but "LinkLength" begins with neither "Platform" nor "Hole",
     // so the section never runs it: only a literal link length takes effect.
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name == "LinkLength" ? MapLinkLength : null;
-    }
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? (name == "LinkLength" ? MapLinkLength : null);
 
     public override SectionType GetSectionType() => SectionType.PREDEFINED;
 
@@ -81,9 +76,5 @@ public class PredefinedSection : Section
         return item;
     }
 
-    public void MapLinkLength(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "LinkLength", out float v))
-            linkLength = v;
-    }
+    public void MapLinkLength(ValueInitializerBase initializer) => MapInto(initializer, "LinkLength", ref linkLength);
 }

@@ -1,20 +1,11 @@
 using System.Numerics;
-using Grommet.Engine;
 
 namespace Grommet.LevelGen;
 
 /// <summary>"RandomRange2D": a point between MinValue and MaxValue, x drawn before y.</summary>
-public class RandomRange2DValueInitializer : ValueInitializer<Vector2>
+public class RandomRange2DValueInitializer : RandomRangeValueInitializer<Vector2>
 {
-    public Vector2 minValue;
-    public Vector2 maxValue;
-
-    public override void Init(JNode node)
-    {
-        base.Init(node);
-        ReadVector2("MinValue", out minValue, Vector2.Zero);
-        ReadVector2("MaxValue", out maxValue, Vector2.Zero);
-    }
+    protected override void ReadValue(string name, out Vector2 value) => ReadVector2(name, out value, Vector2.Zero);
 
     public override Action<ValueInitializerBase>? GetMapFunction(string name)
     {
@@ -32,35 +23,13 @@ public class RandomRange2DValueInitializer : ValueInitializer<Vector2>
         return null;
     }
 
-    public void MapMinValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MinValue", out Vector2 v)) minValue = v;
-    }
+    public void MapMinValueX(ValueInitializerBase initializer) => MapInto(initializer, "MinValue.x", ref minValue.X);
 
-    public void MapMaxValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MaxValue", out Vector2 v)) maxValue = v;
-    }
+    public void MapMinValueY(ValueInitializerBase initializer) => MapInto(initializer, "MinValue.y", ref minValue.Y);
 
-    public void MapMinValueX(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MinValue.x", out float v)) minValue.X = v;
-    }
+    public void MapMaxValueX(ValueInitializerBase initializer) => MapInto(initializer, "MaxValue.x", ref maxValue.X);
 
-    public void MapMinValueY(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MinValue.y", out float v)) minValue.Y = v;
-    }
-
-    public void MapMaxValueX(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MaxValue.x", out float v)) maxValue.X = v;
-    }
-
-    public void MapMaxValueY(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "MaxValue.y", out float v)) maxValue.Y = v;
-    }
+    public void MapMaxValueY(ValueInitializerBase initializer) => MapInto(initializer, "MaxValue.y", ref maxValue.Y);
 
     protected override Vector2 GetValueInternal() => Ultility.Random(minValue, maxValue);
 }

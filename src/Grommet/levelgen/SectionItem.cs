@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Grommet.Engine;
 
@@ -118,6 +119,18 @@ public class SectionItem : DynamicValueObject
         return bag;
     }
 
+    /// <summary>The bag's value under <paramref name="key"/>, when it holds a <typeparamref name="T"/> there.</summary>
+    protected static bool TryGet<T>(Dictionary<string, object> properties, string key, [MaybeNullWhen(false)] out T value)
+    {
+        if (properties.TryGetValue(key, out var raw) && raw is T typed)
+        {
+            value = typed;
+            return true;
+        }
+        value = default;
+        return false;
+    }
+
     protected GameObject? Register(string objectName, Vector2 offset, Vector2 spawnScale, Dictionary<string, object>? properties) =>
         GameContext.Instance?.RegisterObject(this, objectName, position + offset, rotation, spawnScale, properties, bound);
 
@@ -130,51 +143,19 @@ public class SectionItem : DynamicValueObject
         return component;
     }
 
-    public void MapPositionX(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Position.x", out float v))
-            position.X = v;
-    }
+    public void MapPositionX(ValueInitializerBase initializer) => MapInto(initializer, "Position.x", ref position.X);
 
-    public void MapPositionY(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Position.y", out float v))
-            position.Y = v;
-    }
+    public void MapPositionY(ValueInitializerBase initializer) => MapInto(initializer, "Position.y", ref position.Y);
 
-    public void MapPosition(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Position", out Vector2 v))
-            position = v;
-    }
+    public void MapPosition(ValueInitializerBase initializer) => MapInto(initializer, "Position", ref position);
 
-    public void MapRotation(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Rotation", out float v))
-            rotation = v;
-    }
+    public void MapRotation(ValueInitializerBase initializer) => MapInto(initializer, "Rotation", ref rotation);
 
-    public void MapScaleX(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Scale.x", out float v))
-            scale.X = v;
-    }
+    public void MapScaleX(ValueInitializerBase initializer) => MapInto(initializer, "Scale.x", ref scale.X);
 
-    public void MapScaleY(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Scale.y", out float v))
-            scale.Y = v;
-    }
+    public void MapScaleY(ValueInitializerBase initializer) => MapInto(initializer, "Scale.y", ref scale.Y);
 
-    public void MapScale(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Scale", out Vector2 v))
-            scale = v;
-    }
+    public void MapScale(ValueInitializerBase initializer) => MapInto(initializer, "Scale", ref scale);
 
-    public void MapTiledSlice(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "TiledSlice", out int v))
-            tiledSlice = v;
-    }
+    public void MapTiledSlice(ValueInitializerBase initializer) => MapInto(initializer, "TiledSlice", ref tiledSlice);
 }

@@ -23,34 +23,25 @@ public class SectionModule : DynamicValueObject
         ReadString("ModuleClass", out moduleClass, "");
         ReadInt("Value", out value, 1);
         ReadInt("Limit", out limit, -1);
-        if (node.HasKey("Trigger"))
+        if (!TryReadTrigger(node, out trigger))
         {
-            trigger = SectionSpawner.Instance?.GetSectionTrigger(node["Trigger"]);
-            if (trigger is null)
-            {
-                // A condition that cannot be read must not turn into "always": the module stays out.
-                LevelGenLog.DataError($"Module '{moduleClass}': its \"Trigger\" could not be built; the module is never placed");
-                brokenTrigger = true;
-            }
+            // A condition that cannot be read must not turn into "always": the module stays out.
+            LevelGenLog.DataError($"Module '{moduleClass}': its \"Trigger\" could not be built; the module is never placed");
+            brokenTrigger = true;
         }
         if (node.HasKey("Placement"))
             placement = SectionSpawner.Instance?.GetSectionPlacement(node["Placement"]);
         count = 0;
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "ModuleClass" => MapModuleClass,
             "Value" => MapValue,
             "Limit" => MapLimit,
             _ => null,
         };
-    }
 
     /// <summary>May this module be placed in a check of <paramref name="placementType"/> now?</summary>
     public virtual bool Prepare(SectionPlacementType placementType)
@@ -89,21 +80,9 @@ public class SectionModule : DynamicValueObject
 
     public int GetValue() => value;
 
-    public void MapModuleClass(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "ModuleClass", out string v))
-            moduleClass = v;
-    }
+    public void MapModuleClass(ValueInitializerBase initializer) => MapInto(initializer, "ModuleClass", ref moduleClass);
 
-    public void MapValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Value", out int v))
-            value = v;
-    }
+    public void MapValue(ValueInitializerBase initializer) => MapInto(initializer, "Value", ref value);
 
-    public void MapLimit(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Limit", out int v))
-            limit = v;
-    }
+    public void MapLimit(ValueInitializerBase initializer) => MapInto(initializer, "Limit", ref limit);
 }

@@ -45,21 +45,9 @@ public class SectionPlacement : DynamicValueObject
         return GetPositionInternal() + offset;
     }
 
-    public void MapOffsetX(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Offset.x", out float x))
-            offset.X = x;
-    }
+    public void MapOffsetX(ValueInitializerBase initializer) => MapInto(initializer, "Offset.x", ref offset.X);
 
-    public void MapOffsetY(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Offset.y", out float y))
-            offset.Y = y;
-    }
+    public void MapOffsetY(ValueInitializerBase initializer) => MapInto(initializer, "Offset.y", ref offset.Y);
 
-    public void MapOffset(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Offset", out Vector2 v))
-            offset = v;
-    }
+    public void MapOffset(ValueInitializerBase initializer) => MapInto(initializer, "Offset", ref offset);
 }

@@ -29,18 +29,13 @@ public class StandardSection : Section
         ReadFloat("PlatformYOffset", out platformYOffset, 0f);
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "HoleSize" => MapHoleSize,
             "PlatformYOffset" => MapPlatformYOffset,
             _ => null,
         };
-    }
 
     public override bool HasEnded() => subSection is null && numCreatedPlatforms >= platformCount;
 
@@ -71,15 +66,7 @@ public class StandardSection : Section
         return basePlatform;
     }
 
-    public void MapHoleSize(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "HoleSize", out float v))
-            holeSize = v;
-    }
+    public void MapHoleSize(ValueInitializerBase initializer) => MapInto(initializer, "HoleSize", ref holeSize);
 
-    public void MapPlatformYOffset(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "PlatformYOffset", out float v))
-            platformYOffset = v;
-    }
+    public void MapPlatformYOffset(ValueInitializerBase initializer) => MapInto(initializer, "PlatformYOffset", ref platformYOffset);
 }

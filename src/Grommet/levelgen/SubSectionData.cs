@@ -19,13 +19,9 @@ public class SubSectionData : DynamicValueObject
         ReadString("Path", out path, "");
         ReadInt("Value", out value, 1);
         ReadInt("Limit", out limit, -1);
-        if (node.HasKey("Trigger"))
-        {
-            trigger = SectionSpawner.Instance?.GetSectionTrigger(node["Trigger"]);
-            brokenTrigger = trigger is null;
-            if (brokenTrigger)
-                LevelGenLog.DataError($"Sub-section entry '{path}': its \"Trigger\" could not be built; the entry is never chosen");
-        }
+        brokenTrigger = !TryReadTrigger(node, out trigger);
+        if (brokenTrigger)
+            LevelGenLog.DataError($"Sub-section entry '{path}': its \"Trigger\" could not be built; the entry is never chosen");
         if (node.HasKey("Data"))
         {
             embeddedSectionNode = node["Data"];
@@ -35,19 +31,14 @@ public class SubSectionData : DynamicValueObject
         count = 0;
     }
 
-    public override Action<ValueInitializerBase>? GetMapFunction(string name)
-    {
-        var action = base.GetMapFunction(name);
-        if (action is not null)
-            return action;
-        return name switch
+    public override Action<ValueInitializerBase>? GetMapFunction(string name) =>
+        base.GetMapFunction(name) ?? name switch
         {
             "Path" => MapPath,
             "Value" => MapValue,
             "Limit" => MapLimit,
             _ => null,
         };
-    }
 
     public void PreProcess() => ExecuteAllValueMappers();
 
@@ -79,21 +70,9 @@ public class SubSectionData : DynamicValueObject
 
     public void UpdatePath() => ReadString("Path", out path, path);
 
-    public void MapPath(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Path", out string v))
-            path = v;
-    }
+    public void MapPath(ValueInitializerBase initializer) => MapInto(initializer, "Path", ref path);
 
-    public void MapValue(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Value", out int v))
-            value = v;
-    }
+    public void MapValue(ValueInitializerBase initializer) => MapInto(initializer, "Value", ref value);
 
-    public void MapLimit(ValueInitializerBase initializer)
-    {
-        if (TryMapValue(initializer, "Limit", out int v))
-            limit = v;
-    }
+    public void MapLimit(ValueInitializerBase initializer) => MapInto(initializer, "Limit", ref limit);
 }

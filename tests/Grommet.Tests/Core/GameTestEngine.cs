@@ -15,6 +15,14 @@ public sealed class GameTestEngine : IDisposable
     {
         DataDir = Directory.CreateTempSubdirectory("grommet-test").FullName;
         Engine = new Grommet.Engine.Engine(new EngineOptions { Clock = Clock, Input = Input, DataPath = DataDir });
+        ResetGameSingletons();
+        Screen.SetSize(540, 960);
+        Screen.SetDpi(96f);
+    }
+
+    /// <summary>Forgets every game singleton, so the next access builds a fresh one (also for windowed tests).</summary>
+    public static void ResetGameSingletons()
+    {
         Singleton<BriskWrapper>.Destroy();
         Singleton<RunRecord>.Destroy();
         Singleton<GameSaveMgr>.Destroy();
@@ -34,10 +42,9 @@ public sealed class GameTestEngine : IDisposable
         UIManager.Instance = null;
         UIManager.Instance = null;
         Singleton<InputManager>.Destroy();
+        Game.Instance = null;
         GameCamera.CaptureToJpeg = GameCamera.DefaultCaptureToJpeg;
         GameCamera.ScreenshotCamSource = null;
-        Screen.SetSize(540, 960);
-        Screen.SetDpi(96f);
         Grommet.LevelGen.GameContext.Instance = null;
         Grommet.LevelGen.SectionSpawner.Instance = null;
         Grommet.LevelGen.LevelGenLog.Reset();

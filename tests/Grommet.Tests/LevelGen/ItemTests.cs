@@ -148,6 +148,17 @@ public sealed class ItemTests : IDisposable
         Assert.Equal(keys, string.Join(",", Assert.Single(_course.Objects).Keys));
     }
 
+    [Theory]
+    [InlineData("""{"Name":"LaserRod","MoveSetting":{"Length":1,"Time":1,"Trigger":{"Class":"Nope"}}}""", "OnTime,OffTime,Length,IsCenter", "MoveSetting")]
+    [InlineData("""{"Name":"LaserRod","RotateSetting":{"Trigger":{"Class":"Nope"}}}""", "OnTime,OffTime,Length,IsCenter", "RotateSetting")]
+    [InlineData("""{"Name":"Platform","MoveSetting":{"Length":1,"Time":1,"Trigger":{"Class":"Nope"}}}""", "", "MoveSetting")]
+    public void SettingWhoseTriggerCannotBeBuiltNeverAppliesAndIsReported(string json, string keys, string setting)
+    {
+        Item(json).Spawn(Vector2.Zero);
+        Assert.Equal(keys, string.Join(",", Assert.Single(_course.Objects).Keys));
+        Assert.Contains(_bed.Errors, e => e.Contains($"\"{setting}\" \"Trigger\" could not be built"));
+    }
+
     [Fact]
     public void LaserRodDefaultsStillTravelInItsBag()
     {

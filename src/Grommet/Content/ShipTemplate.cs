@@ -1,0 +1,96 @@
+using System.Numerics;
+using Grommet.Core;
+using Grommet.Engine;
+
+namespace Grommet.Content;
+
+/// <summary>
+/// The ship object the game scene instantiates: body, capsule on the "Spaceship" layer, the land trigger
+/// under its feet, the drawn craft with its halo and jet flame, and the shared assets wired by name.
+/// The capsule's bottom is 0.35 under the ship's origin, inside the landing height window
+/// ("HeightOffsetFalling" 0.45), so a contact at the feet is a landing and one against the upper body
+/// is an edge hit.
+/// </summary>
+public static class ShipTemplate
+{
+    public const string Path = "Prefabs/Spaceship";
+    public const string ObjectName = "Spaceship";
+
+    public static readonly Vector2 CapsuleSize = new(0.9f, 1.4f);
+    public static readonly Vector2 CapsuleOffset = new(0f, 0.35f);
+    // Level with the capsule's bottom: reaching lower would mark the ship grounded a step before it lands.
+    static readonly Vector2 LandTriggerSize = new(0.5f, 0.1f);
+    static readonly Vector2 LandTriggerOffset = new(0f, -0.3f);
+    static readonly Vector3 NozzlePosition = new(0f, -0.36f, 0f);
+
+    /// <summary>Registers the layers, the art, the parked effects and the ship template.</summary>
+    public static void Register()
+    {
+        GameLayers.Setup();
+        ShipArt.Register();
+        ShipEffectTemplates.Register();
+        Templates.Register(Path, Build);
+    }
+
+    static GameObject Build()
+    {
+        var root = new GameObject(ObjectName) { Layer = GameLayers.Spaceship, Tag = "Player" };
+        var body = root.AddComponent<Rigidbody2D>();
+        body.GravityScale = 1f;
+        body.FreezeRotation = true;
+        var capsule = root.AddComponent<CapsuleCollider2D>();
+        capsule.Size = CapsuleSize;
+        capsule.Offset = CapsuleOffset;
+
+        var ship = root.AddComponent<Spaceship>();
+        ship.MCPosition = SharedAssets.Get<Vector2X>("MCPosition");
+        ship.MCEdgePlatform = SharedAssets.Get<FuncX>("MCEdgePlatform");
+        ship.MCDeath = SharedAssets.Get<FuncX>("MCDeath");
+        ship.MCRevive = SharedAssets.Get<FuncX>("MCRevive");
+        ship.MCDieByLaser = SharedAssets.Get<FuncX>("MCDieByLaser");
+        ship.MCBoundPlatform = SharedAssets.Get<FuncIntIntX>("MCBoundPlatform");
+        ship.MCVeclocity = SharedAssets.Get<Vector2X>("MCVeclocity");
+        ship.Fuel = SharedAssets.Get<FloatX>("Fuel");
+        ship.MCState = SharedAssets.Get<MCEnum>("MCState");
+        ship.ThemeChange = SharedAssets.Get<FuncThemeDataX>("ThemeChange");
+        ship.GameState = SharedAssets.Get<GameEnum>("GameState");
+        ship.EndOfOnBoardPlatform = SharedAssets.Get<FloatX>("EndOfOnBoardPlatform");
+
+        var trigger = new GameObject("LandTrigger");
+        trigger.Transform.SetParent(root.Transform, false);
+        var box = trigger.AddComponent<BoxCollider2D>();
+        box.Size = LandTriggerSize;
+        box.Offset = LandTriggerOffset;
+        box.IsTrigger = true;
+        trigger.AddComponent<SpaceshipLandTrigger>().spaceship = ship;
+
+        var look = new GameObject("Look");
+        look.Transform.SetParent(root.Transform, false);
+        AddSprite(look, "Halo", ShipArt.HaloPath, new Vector3(0f, 0.35f, 0f), 8, new Color(1f, 1f, 1f, 0.6f));
+        // A skin swaps its own jet effect into this container.
+        var jetpack = new GameObject("JetpackFX");
+        jetpack.Transform.SetParent(look.Transform, false);
+        jetpack.Transform.LocalPosition = NozzlePosition;
+        var flame = AddSprite(jetpack, "JetFlame", ShipArt.FlamePath, Vector3.Zero, 9, Color.White);
+        AddSprite(look, "Hull", ShipArt.HullPath, Vector3.Zero, 10, Color.White);
+
+        var jet = flame.AddComponent<SpaceshipJetFlame>();
+        jet.IsTouch = SharedAssets.Get<BoolX>("IsTouch");
+        jet.Fuel = ship.Fuel;
+        jet.MCState = ship.MCState;
+        jet.GameState = ship.GameState;
+        return root;
+    }
+
+    static GameObject AddSprite(GameObject parent, string name, string sprite, Vector3 position, int order, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = position;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = Sprites.Get(sprite);
+        r.SortingOrder = order;
+        r.Color = color;
+        return go;
+    }
+}

@@ -1,0 +1,46 @@
+using Grommet.Core;
+using Grommet.Engine;
+using Grommet.Testing;
+
+namespace Grommet.Tests.Core;
+
+public class GameSceneWindowedTests
+{
+    /// <summary>The game scene in a real window: the ship has left the start pad and the sky is drawn.</summary>
+    [WindowedFact]
+    public void ShipInFlightIsDrawn()
+    {
+        GameTestEngine.ResetGameSingletons();
+        var shot = Path.Combine(Display.ScreenshotDir, "ship-in-flight.png");
+        File.Delete(shot);
+        var data = Directory.CreateTempSubdirectory("grommet-win");
+        var host = new DesktopHost(new HostOptions
+        {
+            FixedDt = 1f / 60f, MaxFrames = 100, ScreenshotPath = shot, ScreenshotFrame = 90,
+            DataPath = data.FullName, Input = new ScriptedInput(),
+        });
+        Game? game = null;
+        var frame = 0;
+        var shipStartX = 0f;
+        var shipAtShot = 0f;
+        host.FrameDone += _ =>
+        {
+            frame++;
+            if (frame == 10 && game is not null)
+            {
+                shipStartX = game.spaceship!.GetPosition().X;
+                game.StartGame();
+            }
+            if (frame == 90 && game is not null)
+                shipAtShot = game.spaceship!.GetPosition().X;
+        };
+        var code = host.Run(engine => game = GameSceneFixture.LoadGameScene(engine));
+        GameTestEngine.ResetGameSingletons();
+
+        Assert.Equal(0, code);
+        Assert.True(shipAtShot > shipStartX, "the ship did not leave the start pad");
+        var img = ImageFiles.Load(shot);
+        Assert.NotNull(img);
+        Assert.True(ImageFiles.DistinctColours(img!) > 50, "the screenshot looks blank");
+    }
+}
