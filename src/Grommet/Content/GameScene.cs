@@ -27,6 +27,7 @@ public static class GameScene
     public static void Register()
     {
         LevelTemplates.Register();
+        LevelObjectTemplates.Register();
         ShipTemplate.Register();
         Sprites.Register("Game/Stars", () => Sprite.FromImage(SpriteArt.StarField(512, 912, 420, 11), "stars", 512f / 60f));
         Sprites.Register("Game/Nebula", () => Sprite.FromImage(NebulaImage(256), "nebula", 256f / 40f));
@@ -49,6 +50,7 @@ public static class GameScene
         var game = controller.AddComponent<Game>();
         game.gameCamera = camera;
         game.spaceship = ship?.GetComponent<Spaceship>();
+        game.PlatformTrail = LevelObjectTemplates.PlatformTrailPath;
         game.StartPlatformAnim = platform.GetComponent<Animator>();
         game.CurPlatformY = SharedAssets.Get<FloatX>("CurPlatformY");
         game.MaxPlatformY = SharedAssets.Get<FloatX>("MaxPlatformY");
@@ -116,6 +118,7 @@ public static class GameScene
         platform.AddComponent<Animator>().Controller = controller;
 
         SharedAssets.Get<FloatX>("EndOfOnBoardPlatform").Value = StartPlatformLength;
+        LevelObjectTemplates.AddStartPlatformBehaviour(platform, platform.Transform.Find("Bar")?.GameObject.GetComponent<SpriteRenderer>());
         return platform;
     }
 

@@ -30,11 +30,11 @@ public static class LevelTemplates
             var len = length;
             var sprite = "Level/PlatformBar" + len;
             Sprites.Register(sprite, () => Sprite.FromImage(NeonBar(len * PixelsPerUnit, (int)(BarHeight * PixelsPerUnit), NeonCyan), "bar" + len, PixelsPerUnit));
-            Templates.Register("Prefabs/PlatformAutoJump" + len, () => BuildPlatform("PlatformAutoJump" + len, len, sprite, NeonCyan));
+            Templates.Register("Prefabs/PlatformAutoJump" + len, () => WithMover(BuildPlatform("PlatformAutoJump" + len, len, sprite, NeonCyan)));
         }
         Sprites.Register("Level/DummyBar", () => Sprite.FromImage(NeonBar(4 * PixelsPerUnit, (int)(BarHeight * PixelsPerUnit), NeonViolet), "dummybar", PixelsPerUnit));
         Sprites.Register("Level/BarGlow", () => Sprite.FromImage(SpriteArt.Glow(128, Color.White, 1.4f), "barglow", 128f));
-        Templates.Register("Prefabs/DummyPlatform", () => BuildPlatform("DummyPlatform", 4, "Level/DummyBar", NeonViolet));
+        Templates.Register("Prefabs/DummyPlatform", () => WithMover(BuildPlatform("DummyPlatform", 4, "Level/DummyBar", NeonViolet)));
 
         Sprites.Register("Level/Coin", () => Sprite.FromImage(CoinImage(64), "coin", 64f / 0.7f));
         Sprites.Register("Level/CoinGlow", () => Sprite.FromImage(SpriteArt.Glow(96, CoinGold, 2.2f), "coinglow", 96f / 1.6f));
@@ -65,9 +65,16 @@ public static class LevelTemplates
         return root;
     }
 
+    static GameObject WithMover(GameObject platform)
+    {
+        LevelObjectTemplates.AddPlatformBehaviour(platform);
+        return platform;
+    }
+
     static GameObject BuildCoin()
     {
         var root = new GameObject("Coin");
+        LevelObjectTemplates.AddCoinBehaviour(root);
         var trigger = root.AddComponent<CircleCollider2D>();
         trigger.Radius = 0.4f;
         trigger.IsTrigger = true;

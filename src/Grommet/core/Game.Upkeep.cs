@@ -127,9 +127,7 @@ public partial class Game
         return obj;
     }
 
-    // The tunnel's own component (and its length) comes with the level objects; until then a tunnel
-    // has none and counts as length 0.
-    static float LaserTunnelLength(GameObject obj) => 0f;
+    static float LaserTunnelLength(GameObject obj) => obj.GetComponent<LaserTunnel>()?.GetLength() ?? 0f;
 
     public void AddToSpawnList(GameObject obj, AABB bound)
     {
@@ -222,8 +220,12 @@ public partial class Game
                 break;
             }
         }
-        // A moving platform would be stopped here and its own position used; movers come with the
-        // level objects, so every platform is still.
+        // A jump aimed at a moving platform must find it where it was aimed.
+        if (isCheat && chosen.gameObject.GetComponent<PingPongMoveObject>() is { IsActiveAndEnabled: true } mover)
+        {
+            mover.SetStopMoving();
+            return mover.Transform.Position2D;
+        }
         return new Vector2(isCheat ? chosen.bound.min.X : chosen.bound.max.X, chosen.bound.max.Y);
     }
 
