@@ -82,7 +82,7 @@ public class UIScreenshotTests
             var hub = UIPackage.Instance;
             hub.SetData("BestScore", "128");
             hub.SetData("Score", "57");
-            hub.SetData("RemainScore", "71");
+            hub.SetData("RemainScore", "71 more to beat your best");
             hub.SetData("SoftCurrency", "340");
             hub.SetData("ReviveAds", true);
             hub.SetData("UI_Game_RevivePrice", "50");

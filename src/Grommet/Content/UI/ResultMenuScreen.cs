@@ -28,10 +28,8 @@ public static class ResultMenuScreen
 
         var contents = new GameObject?[12];
 
-        var remain = UIKit.Node("RemainScoreRow", panel);
-        UIKit.Place(remain, UIKit.Center, new Vector2(0f, 90f), new Vector2(760f, 70f));
-        UIKit.Label<CustomText>(remain.Transform, "RemainScore", "", UIStyle.BodySize, UIStyle.Gold, UIKit.Center, new Vector2(-200f, 0f), new Vector2(160f, 70f), TextAnchor.MiddleRight);
-        UIKit.Label(remain.Transform, "RemainCaption", "more to beat your best", UIStyle.SmallSize, UIStyle.InkDim, UIKit.Center, new Vector2(130f, 0f), new Vector2(480f, 70f), TextAnchor.MiddleLeft, bold: false);
+        // The game writes the whole line ("71 more to beat your best" in the player's language).
+        var remain = UIKit.Label<CustomText>(panel, "RemainScore", "", UIStyle.SmallSize + 2, UIStyle.Gold, UIKit.Center, new Vector2(0f, 90f), new Vector2(760f, 70f), bold: false).GameObject;
         contents[0] = remain;
 
         contents[6] = UIKit.Label(panel, "ReviveNow", "CONTINUE?", UIStyle.HeadingSize - 14, UIStyle.Lime, UIKit.Center, new Vector2(0f, -20f), new Vector2(760f, 100f), glow: UIStyle.Lime).GameObject;
