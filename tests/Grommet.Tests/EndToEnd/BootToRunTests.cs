@@ -45,7 +45,7 @@ public sealed class BootToRunTests : IDisposable
         _host.RunFrames(2);
     }
 
-    [Fact(Skip = "the run-flow actions of the data hub (MainPlay, ReviveBySC, ResultHome) are not registered on main yet")]
+    [Fact]
     public void PlayDieReviveByCoinsDieAgainGoHomeAndSave()
     {
         Until(() => BootLoader.Instance is { isLoading: false } && Game.Instance is not null, 10, "the end of loading");
@@ -68,7 +68,10 @@ public sealed class BootToRunTests : IDisposable
         Press("ReviveBySC");
         Until(() => State == Game.State.PLAYING, 10, "the revive to end");
         Assert.Equal(goldBefore - Game.Instance!.RevivePrice, wallet.TotalGold);
-        Until(() => State == Game.State.RESULT, 30, "the second fall");
+        // Holding the rocket the whole way overshoots the course sooner or later.
+        _host.Input.Press();
+        Until(() => State == Game.State.RESULT, 60, "the second fall");
+        _host.Input.Release();
 
         _host.RunFrames(30);
         if (State != Game.State.MENU)

@@ -9,6 +9,9 @@ public class RunScreenshotTests
 {
     const string PlayScript = "2.5 action MainPlay\n4.0 press\n4.8 release\n";
 
+    // Holding the rocket from the first jump on overshoots the course and ends the run.
+    const string CrashScript = "2.5 action MainPlay\n4.0 press\n";
+
     [WindowedFact]
     public void MainMenu() => Capture("main-menu.png", "", 150);
 
@@ -16,7 +19,7 @@ public class RunScreenshotTests
     public void ShipInFlight() => Capture("ship-in-flight.png", PlayScript, 270);
 
     [WindowedFact]
-    public void Result() => Capture("result.png", PlayScript, 660);
+    public void Result() => Capture("result.png", CrashScript, 900);
 
     static void Capture(string file, string script, int atFrame)
     {
