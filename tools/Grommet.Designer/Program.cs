@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grommet.Core;
 using Grommet.Designer;
 using Grommet.Engine;
 
@@ -43,6 +44,12 @@ if (resources is not null)
     AppPaths.ResourceRoot = resources;
 
 using var engine = new Engine(new EngineOptions { Headless = true, Clock = new ManualClock() });
+// Stage values in the sections come from the packaged configuration, as in the game.
+if (Resources.LoadText("DB/CRM") is { } crm)
+{
+    GameDB.Instance.LoadCRMJsonDB(crm);
+    GameDB.Instance.UpdateStageGameSetting();
+}
 var helper = new GameObject("GDSectionHelper").AddComponent<GDSectionHelper>();
 helper.startPathToSection = path;
 helper.sectionData = section;

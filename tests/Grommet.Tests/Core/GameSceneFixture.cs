@@ -22,19 +22,25 @@ public sealed class GameSceneFixture : IDisposable
     public Action<string>? OnPressed;
     public readonly Game Game;
 
+    const string EmptyCourseSection = "TestEmptyCourse";
+
     public GameSceneFixture(params string[] recordedActions)
     {
         foreach (var name in recordedActions)
             UIPackage.Instance.AddAction(name, () => { Pressed.Add(name); OnPressed?.Invoke(name); });
-        Game = LoadGameScene(Host.Engine);
+        Game = LoadGameScene(Host.Engine, emptyCourse: true);
         for (var i = 0; i < 10 && !Game.HasInitComplete(); i++)
             Host.Frames(1);
         if (!Game.HasInitComplete())
             throw new InvalidOperationException("the controller did not finish loading");
     }
 
-    /// <summary>Starts the managers in the boot's order, loads the game scene and starts the controller's loading.</summary>
-    public static Game LoadGameScene(Grommet.Engine.Engine engine)
+    /// <summary>
+    /// Starts the managers in the boot's order, loads the game scene and starts the controller's loading.
+    /// With <paramref name="emptyCourse"/> the run starts on a section that lays nothing, so a test
+    /// lays exactly the platforms it looks at.
+    /// </summary>
+    public static Game LoadGameScene(Grommet.Engine.Engine engine, bool emptyCourse = false)
     {
         GameSaveMgr.Instance.LoadSave();
         GameDB.Instance.Init();
@@ -47,6 +53,11 @@ public sealed class GameSceneFixture : IDisposable
         GameScene.Register();
         engine.Scenes.Load(GameScene.Name);
         var game = Game.Instance ?? throw new InvalidOperationException("the game scene has no controller");
+        if (emptyCourse)
+        {
+            game.sectionSpawner.dataCache[EmptyCourseSection] = """{ "Class": "Base" }""";
+            game.startSectionName = EmptyCourseSection;
+        }
         game.StartRoutine(game.Init(null));
         return game;
     }
