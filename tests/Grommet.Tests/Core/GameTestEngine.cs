@@ -40,6 +40,7 @@ public sealed class GameTestEngine : IDisposable
         GameDB.ResetInstance();
         Singleton<UIPackage>.Destroy();
         UIManager.Instance = null;
+        UIManager.Instance = null;
         Singleton<InputManager>.Destroy();
         Game.Instance = null;
         GameCamera.CaptureToJpeg = GameCamera.DefaultCaptureToJpeg;

@@ -72,6 +72,8 @@ public sealed class UIStackFixture : IDisposable
             new(PopupScene.PopupType.POPUP_COUNTDOWN, UIPaths.PopupCountdown),
         ]);
         go.SetActive(true);
+        // The root registered the game's actions; the tests bind controls to actions of their own.
+        UIPackage.Instance.InitData();
     }
 
     public GameTestEngine Game { get; } = new();

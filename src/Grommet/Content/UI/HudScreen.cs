@@ -25,8 +25,8 @@ public static class HudScreen
 
         var best = UIKit.Node("BestScoreMarker", t);
         UIKit.Place(best, UIKit.Top, new Vector2(0f, -255f), new Vector2(500f, 60f));
-        UIKit.Label(best.Transform, "Caption", "BEST", UIStyle.SmallSize - 4, UIStyle.InkDim, UIKit.Center, new Vector2(-60f, 0f), new Vector2(120f, 60f), TextAnchor.MiddleRight);
-        UIKit.Label<CustomText>(best.Transform, "BestScore", "0", UIStyle.SmallSize, UIStyle.InkDim, UIKit.Center, new Vector2(60f, 0f), new Vector2(200f, 60f), TextAnchor.MiddleLeft);
+        UIKit.Label(best.Transform, "Caption", "BEST", UIStyle.SmallSize - 4, UIStyle.InkDim, UIKit.Center, new Vector2(-55f, 0f), new Vector2(120f, 60f), TextAnchor.MiddleRight);
+        UIKit.Label<CustomText>(best.Transform, "BestScore", "0", UIStyle.SmallSize, UIStyle.InkDim, UIKit.Center, new Vector2(115f, 0f), new Vector2(200f, 60f), TextAnchor.MiddleLeft);
 
         var newBest = UIKit.Node("NewBestMarker", t);
         UIKit.Place(newBest, UIKit.Top, new Vector2(0f, -255f), new Vector2(500f, 64f));

@@ -21,17 +21,15 @@ public static class ResultMenuScreen
         UIKit.Label(panel, "Title", "GAME OVER", UIStyle.HeadingSize, UIStyle.Ink, UIKit.Center, new Vector2(0f, 540f), new Vector2(800f, 110f), glow: UIStyle.Magenta);
         UIKit.Label(panel, "ScoreCaption", "SCORE", UIStyle.SmallSize, UIStyle.InkDim, UIKit.Center, new Vector2(0f, 430f), new Vector2(600f, 60f));
         UIKit.Label<CustomText>(panel, "Score", "0", 140, UIStyle.Ink, UIKit.Center, new Vector2(0f, 330f), new Vector2(760f, 160f), glow: UIStyle.Cyan);
-        UIKit.Icon(panel, "BestStar", UIIcon.Star, UIStyle.Gold, new Vector2(-130f, 215f), 56f);
-        UIKit.Label(panel, "BestCaption", "BEST", UIStyle.SmallSize, UIStyle.InkDim, UIKit.Center, new Vector2(-40f, 215f), new Vector2(120f, 60f));
-        UIKit.Label<CustomText>(panel, "BestScore", "0", UIStyle.BodySize + 6, UIStyle.Gold, UIKit.Center, new Vector2(100f, 215f), new Vector2(200f, 70f), TextAnchor.MiddleLeft);
+        UIKit.Icon(panel, "BestStar", UIIcon.Star, UIStyle.Gold, new Vector2(-150f, 215f), 56f);
+        UIKit.Label(panel, "BestCaption", "BEST", UIStyle.SmallSize, UIStyle.InkDim, UIKit.Center, new Vector2(-60f, 215f), new Vector2(120f, 60f));
+        UIKit.Label<CustomText>(panel, "BestScore", "0", UIStyle.BodySize + 6, UIStyle.Gold, UIKit.Center, new Vector2(125f, 215f), new Vector2(200f, 70f), TextAnchor.MiddleLeft);
         UIKit.Rule(panel, "Rule", UIStyle.Magenta, new Vector2(0f, 150f), 620f);
 
         var contents = new GameObject?[12];
 
-        var remain = UIKit.Node("RemainScoreRow", panel);
-        UIKit.Place(remain, UIKit.Center, new Vector2(0f, 90f), new Vector2(760f, 70f));
-        UIKit.Label<CustomText>(remain.Transform, "RemainScore", "", UIStyle.BodySize, UIStyle.Gold, UIKit.Center, new Vector2(-170f, 0f), new Vector2(200f, 70f), TextAnchor.MiddleRight);
-        UIKit.Label(remain.Transform, "RemainCaption", "more to beat your best", UIStyle.SmallSize, UIStyle.InkDim, UIKit.Center, new Vector2(110f, 0f), new Vector2(500f, 70f), TextAnchor.MiddleLeft, bold: false);
+        // The game writes the whole line ("71 more to beat your best" in the player's language).
+        var remain = UIKit.Label<CustomText>(panel, "RemainScore", "", UIStyle.SmallSize + 2, UIStyle.Gold, UIKit.Center, new Vector2(0f, 90f), new Vector2(760f, 70f), bold: false).GameObject;
         contents[0] = remain;
 
         contents[6] = UIKit.Label(panel, "ReviveNow", "CONTINUE?", UIStyle.HeadingSize - 14, UIStyle.Lime, UIKit.Center, new Vector2(0f, -20f), new Vector2(760f, 100f), glow: UIStyle.Lime).GameObject;

@@ -21,7 +21,7 @@ public static class UIArt
             var d = RoundedBox(p, s, UIStyle.PanelRadius * PixelsPerUnit, m);
             var v = MathX.Clamp01((p.Y - m) / MathF.Max(1f, s.Y - 2f * m));
             var fill = Color.Lerp(UIStyle.PanelBottom, UIStyle.PanelTop, v);
-            return Compose(d, fill, rim, rimWidth: 2.5f, glow: 0.55f, glowSize: m * 0.45f);
+            return Compose(d, fill, rim, rimWidth: 2.5f, glow: 0.7f, glowSize: m * 0.33f);
         }));
 
     /// <summary>A pill button face tinted with its accent; <paramref name="size"/> includes the glow margin.</summary>
@@ -36,7 +36,7 @@ public static class UIArt
             // A glassy highlight across the upper half.
             var sheen = MathX.Clamp01((v - 0.55f) * 3f) * 0.22f;
             fill = Color.Lerp(fill, Color.White, sheen) with { A = 0.96f };
-            return Compose(d, fill, Color.Lerp(accent, Color.White, 0.45f), rimWidth: 2f, glow: 0.6f, glowSize: m * 0.5f);
+            return Compose(d, fill, Color.Lerp(accent, Color.White, 0.45f), rimWidth: 2f, glow: 0.7f, glowSize: m * 0.33f);
         }));
 
     /// <summary>A round button face with a bright rim and a wide glow; <paramref name="size"/> includes the glow.</summary>
@@ -49,7 +49,7 @@ public static class UIArt
             var t = MathX.Clamp01((p.Y - (c.Y - r)) / (2f * r));
             var fill = Color.Lerp(accent * 0.35f, accent * 0.95f, t) with { A = 1f };
             fill = Color.Lerp(fill, Color.White, MathX.Clamp01((t - 0.6f) * 2.5f) * 0.25f) with { A = 1f };
-            return Compose(d, fill, Color.Lerp(accent, Color.White, 0.55f), rimWidth: 3f, glow: 0.8f, glowSize: s.X * 0.06f);
+            return Compose(d, fill, Color.Lerp(accent, Color.White, 0.55f), rimWidth: 3f, glow: 0.85f, glowSize: s.X * 0.045f);
         }));
 
     /// <summary>A rounded track or bar, without glow.</summary>
@@ -114,7 +114,9 @@ public static class UIArt
         c = Over(rim.WithAlpha(rimA), c);
         if (d > 0f && glowSize > 0f)
         {
-            var g = glow * MathF.Exp(-d / glowSize) * (1f - inside);
+            // Faded to nothing at the image's edge (the glow reaches about three sizes out).
+            var edge = MathX.Clamp01(1f - d / (glowSize * 3f));
+            var g = glow * MathF.Exp(-d / glowSize) * (1f - inside) * edge * edge;
             c = Over(c, rim.WithAlpha(g));
         }
         return c;

@@ -95,13 +95,21 @@ public static class UIIcons
         return MathF.Min(body, tip);
     }
 
+    // A five-pointed star (point up) of outer radius 0.42.
     static float Star(Vector2 p)
     {
+        const float r = 0.42f, inner = 0.48f;
+        var k1 = new Vector2(0.809017f, -0.587785f);
+        var k2 = new Vector2(-k1.X, k1.Y);
         var q = p - new Vector2(0.5f, 0.48f);
-        var angle = MathF.Atan2(q.Y, q.X) + MathF.PI / 2f;
-        var k = MathF.Cos(MathF.PI / 5f) / MathF.Cos((angle % (2f * MathF.PI / 5f) + 2f * MathF.PI / 5f) % (2f * MathF.PI / 5f) - MathF.PI / 5f);
-        var r = MathX.LerpUnclamped(0.2f, 0.42f, MathF.Pow(k, 6f));
-        return q.Length() - r * 0.95f;
+        q.X = MathF.Abs(q.X);
+        q -= 2f * MathF.Max(Vector2.Dot(k1, q), 0f) * k1;
+        q -= 2f * MathF.Max(Vector2.Dot(k2, q), 0f) * k2;
+        q.X = MathF.Abs(q.X);
+        q.Y -= r;
+        var ba = inner * new Vector2(-k1.Y, k1.X) - new Vector2(0f, 1f);
+        var h = Math.Clamp(Vector2.Dot(q, ba) / Vector2.Dot(ba, ba), 0f, r);
+        return (q - ba * h).Length() * MathF.Sign(q.Y * ba.X - q.X * ba.Y);
     }
 
     // A pointing hand: a raised index finger over a rounded fist.

@@ -1,0 +1,373 @@
+using System.Globalization;
+using BriskFramework;
+using Grommet.Audio;
+using Grommet.Core;
+using Grommet.Engine;
+using Grommet.Online;
+using Grommet.Progression;
+
+namespace Grommet.UI;
+
+public partial class UIPackage
+{
+    // The controls' actions, by the object names of the controls that run them. Each "pops, then X"
+    // runs X only when the pop completes; a pop dropped during a transition drops X with it.
+    partial void RegisterActions()
+    {
+        AddAction("ConsentAccept", OnConsentAcceptClick);
+        AddAction("CantGoBackButton", OnCanNotGoBack);
+        AddAction("DailyRewardClaim", OnDailyRewardClaimClick);
+        AddAction("GenericOk", OnGenericOkClick);
+        AddAction("GenericYes", OnGenericYesClick);
+        AddAction("GenericNo", OnGenericNoClick);
+        AddAction("RateGameOk", OnRateGameOkClick);
+        AddAction("RateGameLater", OnRateGameLaterClick);
+        AddAction("RateGameNever", OnRateGameNeverClick);
+        AddAction("MainPlay", OnMainPlayClick);
+        AddAction("LoginGP", LoginGP);
+        AddAction("GoToOptions", OnGoToOptionsClick);
+        AddAction("OpenAds", OnOpenAdsClick);
+        AddAction("GoToShop", OnGoToShopClick);
+        AddAction("OpenFreeChest", OnOpenFreeChestClick);
+        AddAction("CharacterSelect", OnCharacterSelectClick);
+        AddAction("SwitchBGLeft", OnSwitchBGLeftClick);
+        AddAction("SwitchBGRight", OnSwitchBGRightClick);
+        AddAction("ConfirmWatchAds", OnConfirmWatchAdsClick);
+        AddAction("GoToAbout", OnGoToAboutClick);
+        AddAction("ToggleMusic", OnToggleMusic);
+        AddAction("ToggleSound", OnToggleSound);
+        AddAction("ResultHome", OnResultHomeClick);
+        AddAction("ResultReplay", OnResultReplayClick);
+        AddAction("ResultDoubleReward", OnResultDoubleRewardClick);
+        AddAction("ReviveSkip", OnReviveSkipClick);
+        AddAction("ReviveAds", OnReviveAdsClick);
+        AddAction("ReviveBySC", OnReviveBySC);
+        AddAction("ReviveAdsResultMainMenu", OnReviveAdsResult);
+        AddAction("Countdown", OnCountdownEnd);
+        AddAction("OpenPause", OnOpenPauseClick);
+        AddAction("PauseOptions", OnPauseOptionsClick);
+        AddAction("PauseResume", OnPauseResumeClick);
+        AddAction("PauseExit", OnPauseExitClick);
+        AddAction("ShopBuy", OnShopBuyClick);
+        AddAction("ShopSelectItem", OnShopSelectItemClick);
+        AddAction("ShopUnlockItem", OnShopUnlockItemClick);
+        AddAction("DailyRewardsButtonLock", OnShopDailyRewardsLockClick);
+        AddAction("TutorRewardsButtonLock", OnShopTutoRewardsLockClick);
+        AddAction("ScoreButtonLock", OnScoreButtonLock);
+        AddAction("Back", OnBackClick);
+        AddAction("AutoModeOff", OnAutoModeOffClick);
+        AddAction("DailyIVAdsButton", OnClaimDailyIVAdsReward);
+        AddAction("NotEnoughSCAdsButton", OnClaimIVAdsNotEnoughSC);
+        AddAction("DailyGoal", OnDailyGoalClick);
+        AddAction("ButtonWatchActive", OnAdsUnlockQuest);
+        AddAction("SkipActiveAdsButton", OnSkipButtonAds);
+        AddAction("SkipActiveButton", OnSkipButtonAds);
+        AddAction("NormalDayButton(Clone)", GoToDailyRewardPopup);
+        AddAction("EndDayButton", GoToDailyRewardPopup);
+    }
+
+    static UIManager? Stack
+    {
+        get
+        {
+            var ui = UIManager.Instance;
+            if (ui is null)
+                Log.Error(Tag("no screen stack"));
+            return ui;
+        }
+    }
+
+    static Game? Controller
+    {
+        get
+        {
+            var game = Game.Instance;
+            if (game is null)
+                Log.Error(Tag("no game controller"));
+            return game;
+        }
+    }
+
+    static void Pop(Action? then) => Stack?.PopMenu(then);
+
+    static void PlaySound(SoundDefine.ID id) => SoundMgr.Instance?.PlaySFX(id);
+
+    void OnConsentAcceptClick()
+    {
+        var config = BriskWrapper.Instance.GetBriskConfig();
+        if (config is null)
+            Log.Error(Tag("no framework configuration: the consent version is stored empty"));
+        BriskWrapper.Instance.SaveFileUnSafe("ConsentVersion", config?.version ?? "");
+        Pop(null);
+    }
+
+    void OnCanNotGoBack() => Utility.ShowCannotGoBack();
+
+    void OnDailyRewardClaimClick()
+    {
+    }
+
+    void OnGenericOkClick() => Pop(() => RunStoredCallback("OKCallback"));
+
+    void OnGenericYesClick() => Pop(() => RunStoredCallback("YesCallback"));
+
+    void OnGenericNoClick() => Pop(() => RunStoredCallback("NoCallback"));
+
+    void OnConfirmWatchAdsClick() => Pop(() => RunStoredCallback("ConfirmWatchAdsCallback"));
+
+    // Read and cleared, so a dialog button runs its callback once.
+    void RunStoredCallback(string key) => GetData<Action>(key, needReset: true)?.Invoke();
+
+    void OnRateGameOkClick()
+    {
+        TrackingMgr.Instance.SendTrackingRateGame(TrackingEvents.TRACKING_RATE_OPTIONS.TRACKING_RATE_OPTIONS_YES_REDIRECTED_TO_SHOP);
+        Pop(() => BriskWrapper.Instance.ShowGameReview(true));
+    }
+
+    void OnRateGameLaterClick()
+    {
+        TrackingMgr.Instance.SendTrackingRateGame(TrackingEvents.TRACKING_RATE_OPTIONS.TRACKING_RATE_OPTIONS_LATER_);
+        Pop(null);
+    }
+
+    void OnRateGameNeverClick()
+    {
+    }
+
+    /// <summary>Play: the main menu starts closing and the run starts in the same frame.</summary>
+    void OnMainPlayClick()
+    {
+        SoundMgr.Instance?.TriggerLayerMusicEvent(LayerMusicEvent.ENTER_GAMEPLAY);
+        Pop(null);
+        Controller?.StartGame();
+        TrackingMgr.Instance.SendTrackingLoading(TrackingEvents.TRACKING_ACTION_NAME.TRACKING_ACTION_NAME_MAIN_MENU_REACH_ACTION_PHASE, 0);
+        if (PlayerProfile.Instance is { } profile && !profile.IsFirstLaunched())
+            profile.LaunchedFirstTime();
+        SetData("CloseByPressPlay", true);
+        PlaySound(SoundDefine.ID.UI_READYGO);
+    }
+
+    void LoginGP()
+    {
+        var brisk = BriskWrapper.Instance;
+        brisk.RegisterGameServiceLogInCallback(OnLoginStatusChanged);
+        if (brisk.IsGameServiceLoggedIn())
+            brisk.GameServiceLogOut(OnLoginStatusChanged);
+        else
+            brisk.GameServiceLogIn(OnLoginStatusChanged);
+    }
+
+    public void OnLoginStatusChanged(BriskWrapper.SocialResultCode res, bool isLoggedIn, string errorMsg) =>
+        SetData(DynamicFieldID.LOGIN_GP, isLoggedIn);
+
+    void OnGoToOptionsClick() => Stack?.PushMenu(MenuScene.MenuType.MENU_OPTION, null);
+
+    void OnOpenAdsClick()
+    {
+    }
+
+    void OnGoToShopClick()
+    {
+    }
+
+    void OnOpenFreeChestClick()
+    {
+    }
+
+    void OnCharacterSelectClick()
+    {
+        Stack?.PushMenu(MenuScene.MenuType.MENU_SHOP, null);
+        TrackingMgr.Instance.SendTrackingVisitScreen(TrackingEvents.TRACKING_SCREEN.TRACKING_SCREEN_MAIN_MENU, TrackingEvents.TRACKING_SCREEN.TRACKING_SCREEN_SHOP);
+    }
+
+    void OnSwitchBGLeftClick() => Controller?.SwitchBGLeft();
+
+    void OnSwitchBGRightClick() => Controller?.SwitchBGRight();
+
+    void OnGoToAboutClick() => Stack?.PushMenu(MenuScene.MenuType.MENU_ABOUT, null);
+
+    // The toggle has stored its new state under its own name before running the action.
+    void OnToggleMusic()
+    {
+        var on = GetData<bool>("ToggleMusic");
+        SoundMgr.Instance?.SetMusicMute(!on);
+        Log.Info(Tag("OnToggleMusic " + on));
+        PlaySound(SoundDefine.ID.UI_BROWSE);
+    }
+
+    void OnToggleSound()
+    {
+        var on = GetData<bool>("ToggleSound");
+        SoundMgr.Instance?.SetSFXMute(!on);
+        Log.Info(Tag("OnToggleSound " + on));
+        // Switching the effects off makes no click.
+        if (on)
+            PlaySound(SoundDefine.ID.UI_BROWSE);
+    }
+
+    public void OnResultHomeClick()
+    {
+        var game = Controller;
+        game?.ResumeIGM();
+        game?.OnBackToMainMenu();
+    }
+
+    void OnResultReplayClick() => Pop(() =>
+    {
+        UIManager.Instance?.RemoveHUD();
+        Controller?.OnReplayPressed();
+    });
+
+    void OnResultDoubleRewardClick()
+    {
+    }
+
+    void OnReviveSkipClick() => Pop(() => Controller?.ReviveResult(false));
+
+    void OnReviveAdsClick() => Pop(() =>
+    {
+        StartRevive();
+        SetData("ShouldShowAdOnResult", true);
+    });
+
+    /// <summary>
+    /// The coin revive. The result screen offers it only when the wallet holds the price; a press with
+    /// too few coins all the same (the wallet changed meanwhile) is refused, so no revive goes unpaid.
+    /// </summary>
+    void OnReviveBySC()
+    {
+        var price = Game.Instance?.RevivePrice ?? 0;
+        var inventory = PlayerProfile.Instance?.Inventory;
+        if (inventory is null || inventory.TotalGold < price)
+        {
+            Log.Warning(Tag($"ReviveBySC: the wallet holds {inventory?.TotalGold ?? 0} of {price} coins; no revive"));
+            PlaySound(SoundDefine.ID.UI_NA);
+            return;
+        }
+        Pop(() =>
+        {
+            StartRevive();
+            inventory.SpendGold(Controller?.RevivePrice ?? price);
+        });
+    }
+
+    static void StartRevive()
+    {
+        Controller?.ReviveResult(true);
+        PlaySound(SoundDefine.ID.UI_COUNTDOWN);
+        Stack?.PushPopup(PopupScene.PopupType.POPUP_COUNTDOWN, null);
+    }
+
+    void OnReviveAdsResult() => Controller?.ShowX2GoldPopup();
+
+    void OnCountdownEnd() => Pop(() => Controller?.ReviveFinished());
+
+    void OnOpenPauseClick()
+    {
+        BriskWrapper.Instance.HideAllAds();
+        Controller?.PauseIGM();
+        Stack?.PushMenu(MenuScene.MenuType.MENU_PAUSE, null);
+    }
+
+    void OnPauseOptionsClick()
+    {
+    }
+
+    void OnPauseResumeClick() => Pop(() =>
+    {
+        Controller?.ResumeIGM();
+        LocationTrigger.Fire(AdsLocation.ENTER_SECTION_ACTION_PHASE_BANNER);
+    });
+
+    // Fixed texts: this question is not translated.
+    void OnPauseExitClick() =>
+        CallDialog(PopupScene.PopupType.POPUP_QUESTION, "Confirm", "Back to main menu?", null, OnResultHomeClick, null,
+            "UI_POPUP_OPTION_OK", "UI_POPUP_OPTION_YES", "UI_POPUP_OPTION_NO");
+
+    void OnShopBuyClick()
+    {
+        var id = GetData<string>("MenuShop_BuyItemID");
+        var profile = PlayerProfile.Instance;
+        var ok = id is not null && profile is not null && profile.ShopManager.BuyItem(id);
+        if (ok)
+        {
+            profile!.Inventory.ChooseCharacter(id!);
+            SetData("RewardPopup_Content", id);
+            SetData("RewardPopup_Type", "SKIN");
+            SetData("RewardPopup_IncomeType", "BUY");
+            Stack?.PushPopup(PopupScene.PopupType.POPUP_REWARD, null);
+        }
+        SetData(DynamicFieldID.SHOP_ITEM_REFRESH_AFTER_BUY, ok);
+    }
+
+    void OnShopSelectItemClick()
+    {
+        var id = GetData<string>("MenuShop_SelectSkinID");
+        if (id is not null)
+            PlayerProfile.Instance?.ChooseCharacter(id);
+    }
+
+    void OnShopUnlockItemClick()
+    {
+    }
+
+    void OnShopDailyRewardsLockClick() =>
+        LockDialog(GetData<string>("UI_UNLOCK_BY_DAILYREWARD_TITLE"), GetData<string>("UI_UNLOCK_BY_DAILYREWARD_BODY"));
+
+    void OnShopTutoRewardsLockClick() =>
+        LockDialog(GetData<string>("UI_UNLOCK_BY_TUTOREWARD_TITLE"),
+            Format(GetData<string>("UI_UNLOCK_BY_TUTOREWARD_BODY"), Constants.STAGE1_GROUP_PLATFORMS_NUMBER));
+
+    void OnScoreButtonLock() =>
+        LockDialog(GetData<string>("UI_UNLOCK_BY_HIGHSCORE_TITLE"), GetData<string>("UI_UNLOCK_BY_HIGHSCORE_BODY"));
+
+    static void LockDialog(string? title, string? body) =>
+        CallDialog(PopupScene.PopupType.POPUP_OK, title ?? "", body ?? "", null, null, null,
+            "UI_POPUP_OPTION_OK", "UI_POPUP_OPTION_YES", "UI_POPUP_OPTION_NO");
+
+    // A text from the language data used as a format; a broken one is shown as it is.
+    static string Format(string? format, object arg)
+    {
+        if (format is null)
+            return "";
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, arg);
+        }
+        catch (FormatException)
+        {
+            Log.Error(Tag("the text '" + format + "' is not a usable format"));
+            return format;
+        }
+    }
+
+    void OnBackClick() => Pop(null);
+
+    void OnAutoModeOffClick()
+    {
+        SetData("CHEAT_ENABLE", false);
+        SetData("GodMode", false);
+    }
+
+    void OnClaimDailyIVAdsReward()
+    {
+        PlayerProfile.Instance?.ClaimDailyIVAds();
+        RunRecord.Instance.AddValue(RecordElement.CLAIM_REWARD, 1);
+        RunRecord.Instance.AddValue(RecordElement.CLAIM_REWARD_ONEDAY, 1);
+    }
+
+    void OnClaimIVAdsNotEnoughSC() => Pop(() => PlayerProfile.Instance?.ClaimNotEnoughCurrencyIVAds());
+
+    void OnDailyGoalClick()
+    {
+        Stack?.PushMenu(MenuScene.MenuType.MENU_DAILYGOALS, null);
+        TrackingMgr.Instance.SendTrackingVisitScreen(TrackingEvents.TRACKING_SCREEN.TRACKING_SCREEN_MAIN_MENU, TrackingEvents.TRACKING_SCREEN.TRACKING_SCREEN_DAILY_GOALS);
+    }
+
+    void OnAdsUnlockQuest() => SetData(DynamicFieldID.UNLOCK_GOAL, true);
+
+    void OnSkipButtonAds() => SetData(DynamicFieldID.SKIP_GOAL, true);
+
+    // The calendar screen closes first; the claim follows the close.
+    void GoToDailyRewardPopup() => Pop(() => PlayerProfile.Instance?.ClaimDailyReward());
+}
