@@ -8,8 +8,10 @@ namespace Grommet.Engine;
 /// also when fully transparent. <see cref="Shadow"/> and <see cref="Outline"/> components on the same
 /// object draw extra copies under it.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IAnimatableColor
 {
+    Color IAnimatableColor.AnimatedColor { get => Color; set => Color = value; }
+
     Color _color = Color.White;
     RectTransform? _rect;
 

@@ -6,8 +6,10 @@ namespace Grommet.Engine;
 /// A sprite (or a plain colour without one) stretched over the element's rectangle, optionally kept to
 /// the sprite's aspect, or partly shown by a fill amount (horizontal, vertical or radial).
 /// </summary>
-public class Image : Graphic
+public class Image : Graphic, IAnimatableSprite
 {
+    object? IAnimatableSprite.AnimatedSprite { set => Sprite = value as Sprite; }
+
     float _fillAmount = 1f;
     int _fillOrigin;
 

@@ -134,6 +134,26 @@ public class GameRunTests : IDisposable
         Assert.Equal(p, Game.MCPosition.Value);
     }
 
+    [Fact]
+    public void ReviveOntoAMovingPlatformStopsItAndUsesItsOwnPosition()
+    {
+        _f.StartRun();
+        var shipX = _f.Ship.GetPosition().X;
+        var platform = _f.AddPlatform(4, shipX + 12f, -2f);
+        var mover = platform.GetComponent<PingPongMoveObject>()!;
+        mover.Enabled = true;
+        mover.TriggerMoving();
+        // The platform has moved away from where its bound was recorded.
+        platform.Transform.Position = new Vector3(shipX + 13.5f, -1f, 0f);
+        Game.KillShip(Fall);
+        Game.ReviveResult(true);
+
+        Assert.True(mover.isStopMove);
+        var p = _f.Ship.Transform.Position2D;
+        Assert.Equal(shipX + 13.5f, p.X, 3);
+        Assert.Equal(9f, p.Y, 3);
+    }
+
     [Theory]
     [InlineData(29, 0)]
     [InlineData(30, 1)]
