@@ -38,6 +38,7 @@ public static class GameSingletons
         UIManager.Instance = null;
         Singleton<InputManager>.Destroy();
         Game.Instance = null;
+        Autopilot.GodMode = false;
         LevelGen.GameContext.Instance = null;
         LevelGen.SectionSpawner.Instance = null;
         LevelGen.LevelGenLog.Reset();

@@ -36,6 +36,8 @@ public static class Program
         }
 
         var scripted = script is null ? null : new ScriptedInput();
+        if (cmd.Autoplay && scripted is not null)
+            Log.Warning("[Game] --autoplay drives the touch; the script's press and release lines do nothing");
         var options = new HostOptions
         {
             Seed = cmd.Seed,
@@ -45,7 +47,8 @@ public static class Program
             MaxSeconds = cmd.Seconds,
             ScreenshotPath = cmd.Screenshot,
             ScreenshotFrame = cmd.AtFrame,
-            Input = scripted,
+            // The autopilot replaces the window's touch (or the script's).
+            Input = cmd.Autoplay ? new Autopilot() : scripted,
         };
         var expected = cmd.Frames > 0 ? cmd.Frames : cmd.Seconds > 0 ? (long)(cmd.Seconds / (options.FixedDt ?? 1f / 60f)) : 0;
         var report = new RunReport(expected);
@@ -97,9 +100,13 @@ public static class Program
             EnableAutoplay();
     }
 
-    /// <summary>The debug autopilot: the debug switches on, and the hub's "GodMode" the ship flies by.</summary>
+    /// <summary>
+    /// The debug autopilot's switches: the debug flags, the hub's "GodMode" the ship aims its jumps by,
+    /// and the autopilot's own god mode that lets hazards pass. The driver itself is the host's input.
+    /// </summary>
     static void EnableAutoplay()
     {
+        Autopilot.GodMode = true;
         var debug = DebugSetting.Instance;
         if (!debug.isAutoPlay)
             debug.EnableAutoPlay();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Grommet.Core;
 using Grommet.Engine;
 
@@ -6,7 +7,8 @@ namespace Grommet;
 /// <summary>
 /// Follows the runs of one process for <c>--report</c>: the run state at the end, the last score and the
 /// best, how often the ship died and was revived, and the coins, platforms and playing seconds of every run
-/// summed. Reads only the shared run state and the statistics table, once per frame.
+/// summed, and the highest stage the course generator has reached while playing. Reads only the shared
+/// run state, the statistics table and the generator's section name, once per frame.
 /// </summary>
 public sealed class RunTally
 {
@@ -20,6 +22,8 @@ public sealed class RunTally
     double _runSeconds;
     int _score;
     int _bestScore;
+    int _stage;
+    int _runStage;
 
     public Game.State State => _lastState;
     public int Deaths => _deaths;
@@ -27,6 +31,12 @@ public sealed class RunTally
     public int Coins => _coins.Total;
     public int Platforms => _platforms.Total;
     public double RunSeconds => _runSeconds;
+
+    /// <summary>The highest stage number reached in any run (the start section is 0).</summary>
+    public int Stage => _stage;
+
+    /// <summary>The highest stage number of the current (or last) run.</summary>
+    public int RunStage => _runStage;
 
     /// <summary>Call after every frame.</summary>
     public void Sample(float deltaTime)
@@ -55,9 +65,46 @@ public sealed class RunTally
         _bestScore = record.Get(RecordElement.BESTSCORE);
         if (state == Game.State.RESULT && _lastState != Game.State.RESULT)
             _deaths++;
+        // A run starts after its ready-go; a revive comes back from the result screen instead.
+        if (state == Game.State.PLAYING && _lastState == Game.State.PREPARE_PLAYING)
+            _runStage = 0;
         if (state == Game.State.PLAYING)
+        {
             _runSeconds += deltaTime;
+            SampleStage();
+        }
         _lastState = state;
+    }
+
+    void SampleStage()
+    {
+        if (Game.Instance is not { } game)
+            return;
+        var stage = StageNumber(game.GetCurrentSectionName());
+        if (stage <= _runStage)
+            return;
+        _runStage = stage;
+        if (stage <= _stage)
+            return;
+        _stage = stage;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"[Game] Stage {stage} reached at frame {Time.FrameCount} ({Time.UnscaledTime:0.00} s)"));
+    }
+
+    /// <summary>The number in a stage section's name ("Stage3" is 3, "Start" is 0); -1 for any other.</summary>
+    public static int StageNumber(ReadOnlySpan<char> sectionName)
+    {
+        if (sectionName.SequenceEqual("Start"))
+            return 0;
+        if (!sectionName.StartsWith("Stage") || sectionName.Length == 5)
+            return -1;
+        var n = 0;
+        foreach (var c in sectionName[5..])
+        {
+            if (c is < '0' or > '9' || n > 100_000)
+                return -1;
+            n = n * 10 + (c - '0');
+        }
+        return n;
     }
 
     public void WriteTo(RunReport report)
@@ -70,6 +117,7 @@ public sealed class RunTally
         report.Set("coins", Coins);
         report.Set("platforms", Platforms);
         report.Set("runSeconds", Math.Round(_runSeconds, 3));
+        report.Set("stage", _stage);
     }
 
     /// <summary>A one-run counter summed over runs: a drop means a new run began.</summary>

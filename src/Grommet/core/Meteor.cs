@@ -71,7 +71,7 @@ public sealed class Meteor : Component, ICollisionListener2D
             // A ship already dead or reviving is not killed again: a second death would run the
             // result flow twice.
             var ship = other.GetComponent<Spaceship>();
-            if (ship is null || !ship.IsDead())
+            if (ship is null || ship.IsKilledByHazard())
                 Game.Instance?.KillShip(TrackingEvents.TRACKING_DEAD_REASON.TRACKING_DEAD_REASON_FALL_INTO_HOLE);
         }
         Explode();

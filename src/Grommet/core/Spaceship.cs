@@ -212,6 +212,13 @@ public partial class Spaceship : Component, ICollisionListener2D
 
     public bool IsDead() => state is State.DEAD or State.REVIVE;
 
+    /// <summary>
+    /// Whether a hazard (laser beam, meteor) touching the ship now ends the run: not when it is already
+    /// dead or reviving, and not under the debug autopilot's god mode. Falls are judged elsewhere and
+    /// always kill.
+    /// </summary>
+    public bool IsKilledByHazard() => !IsDead() && !Autopilot.GodMode;
+
     public bool IsDeadZone() => state == State.DEADZONE;
 
     public State GetState() => state;

@@ -12,7 +12,7 @@ public sealed class SpaceshipDeadzone : Component, ITriggerListener2D
         if (target.Layer != GameLayers.Spaceship)
             return;
         var ship = target.GetComponent<Spaceship>();
-        if (ship is null || ship.IsDead())
+        if (ship is null || !ship.IsKilledByHazard())
             return;
         ship.PlayLaserFX();
         Game.Instance?.KillShip(TrackingEvents.TRACKING_DEAD_REASON.TRACKING_DEAD_REASON_COLLIDE_LASER);

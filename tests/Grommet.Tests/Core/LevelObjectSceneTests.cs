@@ -127,6 +127,30 @@ public class LevelObjectSceneTests : IDisposable
     }
 
     [Fact]
+    public void AutopilotGodModeLetsBeamsAndMeteorsPassButNotFalls()
+    {
+        _f.StartRun();
+        Autopilot.GodMode = true;
+        try
+        {
+            PlaceBeamThroughShip();
+            var meteor = DropMeteor(Ship.GetPosition() + new Vector2(0f, 1.6f), speed: 30f);
+            FramesUntil(() => !meteor.isAlive, 30);
+            _f.Frames(5);
+            Assert.False(Ship.IsDead());
+            Assert.Equal(Game.State.PLAYING, Game.GetGameState());
+
+            var death = Game.gameCamera!.GetDeathBound();
+            Assert.True(Game.CheckFallLines(new Vector2(Ship.GetPosition().X, death.min.Y - 50f), Vector2.Zero, death.min.Y, death.max.Y));
+            Assert.Equal(Game.State.RESULT, Game.GetGameState());
+        }
+        finally
+        {
+            Autopilot.GodMode = false;
+        }
+    }
+
+    [Fact]
     public void HiddenBeamIsHarmless()
     {
         _f.StartRun();
