@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Grommet.Engine;
 using Grommet.UI;
@@ -31,7 +32,7 @@ public sealed class Autopilot : IInputSource
     int _tapCooldown;
     float _lastVelocityY = float.PositiveInfinity;
     float _takeoffEnd = float.NaN;
-    GameObject? _target;
+    // The target's top edge, read live: movers carry it away from where it was laid.
     EdgeCollider2D? _targetTop;
 
     public void Poll(ref PointerSample sample)
@@ -93,15 +94,15 @@ public sealed class Autopilot : IInputSource
         if (jumped || float.IsNaN(_takeoffEnd))
         {
             _takeoffEnd = PlatformEndUnder(game, ship, position);
-            _target = null;
+            _targetTop = null;
         }
-        if (_target is null && !FindTarget(game, _takeoffEnd))
+        if (_targetTop is null && !FindTarget(game, _takeoffEnd))
             return false;
-        var top = _targetTop!.Bounds;
+        var top = _targetTop.Bounds;
         // The rocket only pushes forward: a throw that already carries past the target's far end
         // cannot be saved on it, so the pilot reaches for the next platform instead.
         if (PredictLandingX(position, velocity, Constants.GRAVITY, top.Max.Y) > top.Max.X && FindTarget(game, top.Max.X))
-            top = _targetTop!.Bounds;
+            top = _targetTop.Bounds;
         return ShouldHold(position, velocity, Constants.GRAVITY, top.Max.Y, top.Center.X, ship.Fuel.Value);
     }
 
@@ -152,6 +153,8 @@ public sealed class Autopilot : IInputSource
         return MathF.Max(end, ship.EndOfOnBoardPlatform.Value);
     }
 
+    // The first platform of the course that starts beyond takeoffEnd.
+    [MemberNotNullWhen(true, nameof(_targetTop))]
     bool FindTarget(Game game, float takeoffEnd)
     {
         var list = game.spawnedObjectList;
@@ -162,7 +165,6 @@ public sealed class Autopilot : IInputSource
                 continue;
             if (e.gameObject.GetComponent<EdgeCollider2D>() is not { } edge)
                 continue;
-            _target = e.gameObject;
             _targetTop = edge;
             return true;
         }
