@@ -17,6 +17,8 @@ public static class ShipTemplate
     public const string ObjectName = "Spaceship";
 
     public static readonly Vector2 CapsuleSize = new(0.9f, 1.4f);
+    const float LookScale = 1.45f;
+    const float CapsuleBottom = -0.35f;
     public static readonly Vector2 CapsuleOffset = new(0f, 0.35f);
     // Level with the capsule's bottom: reaching lower would mark the ship grounded a step before it lands.
     static readonly Vector2 LandTriggerSize = new(0.5f, 0.1f);
@@ -66,6 +68,10 @@ public static class ShipTemplate
 
         var look = new GameObject("Look");
         look.Transform.SetParent(root.Transform, false);
+        // The play view is 28 units wide: the craft is drawn larger than its body to read at a glance,
+        // scaled about the body's bottom so it still sits on the platform.
+        look.Transform.LocalScale = new Vector3(LookScale, LookScale, 1f);
+        look.Transform.LocalPosition = new Vector3(0f, CapsuleBottom * (1f - LookScale), 0f);
         AddSprite(look, "Halo", ShipArt.HaloPath, new Vector3(0f, 0.35f, 0f), 8, new Color(1f, 1f, 1f, 0.6f));
         // A skin swaps its own jet effect into this container.
         var jetpack = new GameObject("JetpackFX");

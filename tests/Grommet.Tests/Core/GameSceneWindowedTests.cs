@@ -11,7 +11,7 @@ public class GameSceneWindowedTests
     public void ShipInFlightIsDrawn()
     {
         GameTestEngine.ResetGameSingletons();
-        var shot = Path.Combine(Display.ScreenshotDir, "ship-in-flight.png");
+        var shot = Path.Combine(Display.ScreenshotDir, "game-scene-flight.png");
         File.Delete(shot);
         var data = Directory.CreateTempSubdirectory("grommet-win");
         var host = new DesktopHost(new HostOptions
