@@ -16,8 +16,9 @@ public static class PlaytestBench
     const int RunsPerSeed = 5;
     const double SecondsPerSeed = 600;
 
-    // Alive: the seed's ten minutes ended during this run.
-    readonly record struct RunResult(int Seed, int Run, int Score, int Stage, double Seconds, bool Alive);
+    // Alive: the seed's ten minutes ended during this run. Cause: the game's death reason (a meteor
+    // reports itself as a fall).
+    readonly record struct RunResult(int Seed, int Run, int Score, int Stage, double Seconds, bool Alive, string Cause = "");
 
     public static int Run()
     {
@@ -26,16 +27,16 @@ public static class PlaytestBench
         for (var seed = FirstSeed; seed <= LastSeed; seed++)
             PlaySeed(seed, results);
 
-        Console.WriteLine("seed run  score stage  seconds");
+        Console.WriteLine("seed run  score stage  seconds  end");
         foreach (var r in results)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Seed,4} {r.Run,3} {r.Score,6} {r.Stage,5} {r.Seconds,8:0.0}{(r.Alive ? "  (still flying)" : "")}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Seed,4} {r.Run,3} {r.Score,6} {r.Stage,5} {r.Seconds,8:0.0}  {(r.Alive ? "still flying" : r.Cause)}"));
         if (results.Count == 0)
         {
             Console.WriteLine("no run ended");
             return 1;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"runs {results.Count}: score min {results.Min(r => r.Score)} median {Median(results, r => r.Score)} max {results.Max(r => r.Score)}; " +
+            $"runs {results.Count} ({results.Count(r => r.Alive)} still flying at the end): score min {results.Min(r => r.Score)} median {Median(results, r => r.Score)} max {results.Max(r => r.Score)}; " +
             $"stage min {results.Min(r => r.Stage)} median {Median(results, r => r.Stage)} max {results.Max(r => r.Stage)}"));
         return 0;
     }
@@ -58,7 +59,7 @@ public static class PlaytestBench
                 if (state == Game.State.PLAYING && last == Game.State.PREPARE_PLAYING)
                     runStart = now;
                 if (state == Game.State.RESULT && last != Game.State.RESULT)
-                    results.Add(new RunResult(seed, ++runs, RunRecord.Instance.Get(RecordElement.SCORE), tally.RunStage, now - runStart, false));
+                    results.Add(new RunResult(seed, ++runs, RunRecord.Instance.Get(RecordElement.SCORE), tally.RunStage, now - runStart, false, Cause()));
                 last = state;
             };
             Grommet.Program.Boot(host.Engine);
@@ -72,6 +73,13 @@ public static class PlaytestBench
             GameSingletons.ResetAll();
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    static string Cause()
+    {
+        var reason = Game.Instance?.deadReason.ToString() ?? "";
+        const string prefix = "TRACKING_DEAD_REASON_";
+        return reason.StartsWith(prefix, StringComparison.Ordinal) ? reason[prefix.Length..].ToLowerInvariant() : reason;
     }
 
     static double Median(List<RunResult> results, Func<RunResult, int> value)
