@@ -19,7 +19,7 @@ public sealed class CommandLine
     public long AtFrame { get; private set; } = 60;
     public string? Report { get; private set; }
 
-    /// <summary>The debug autopilot with god mode: the ship flies itself and cannot die.</summary>
+    /// <summary>The debug autopilot with god mode: the ship flies itself and hazards spare it (falls still kill).</summary>
     public bool Autoplay { get; private set; }
 
     /// <summary>A file of timed input commands (see <see cref="InputScript"/>).</summary>
