@@ -13,6 +13,9 @@ namespace Grommet.Engine;
 /// rescaled shapes) -> apply gravity scales and move-to-position requests -> step the library world ->
 /// write positions and rotations back into the transforms -> deliver the queued contact events.
 /// Contacts need at least one dynamic body: kinematic and static bodies do not touch each other.
+/// A body left at rest falls asleep, so the library skips it and its resting contacts (which otherwise
+/// cost work and garbage every step); anything else that changes the world wakes every body before the
+/// step, so a teleported, new, reshaped or removed neighbour is never missed.
 /// Created on first use through <c>Engine.Current.GetOrAddSystem&lt;PhysicsWorld&gt;()</c>.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
@@ -52,6 +55,7 @@ public sealed class PhysicsWorld : EngineSystem
             }
             _gravity = value;
             _world.Gravity = PhysicsUnits.ToPhysics(value);
+            WakeAll();
         }
     }
 
@@ -127,7 +131,6 @@ public sealed class PhysicsWorld : EngineSystem
             return;
         var pose = Pose2D.Of(rb.Transform);
         var body = _world.CreateBody(PhysicsUnits.ToPhysics(pose.Position), pose.Angle, Rigidbody2D.ToAether(rb.BodyType));
-        body.SleepingAllowed = false; // bodies are few; sleeping would miss teleported neighbours
         body.FixedRotation = rb.FreezeRotation;
         body.IgnoreGravity = rb.GravityScale != 1f;
         body.LinearVelocity = PhysicsUnits.ToPhysics(rb.StoredVelocity);
@@ -138,6 +141,7 @@ public sealed class PhysicsWorld : EngineSystem
         rb.Body = pb;
         rb.World = this;
         _bodies.Add(pb);
+        WakeAll();
 
         // Colliders below that were bodies of their own (or of an outer rigidbody) now move with this one.
         _scratch.Clear();
@@ -169,6 +173,7 @@ public sealed class PhysicsWorld : EngineSystem
         _scratch.Clear();
         _world.Remove(pb.Body);
         _bodies.Remove(pb);
+        WakeAll(); // whatever rested on it falls
         rb.Body = null;
         rb.World = null;
         rb.HasPendingMove = false;
@@ -182,6 +187,7 @@ public sealed class PhysicsWorld : EngineSystem
             foreach (var c in pb.Colliders)
                 _contacts.Purge(c);
         pb.Body.Enabled = rb.Simulated;
+        WakeAll();
     }
 
     internal void ShapeChanged(Collider2D c)
@@ -210,6 +216,15 @@ public sealed class PhysicsWorld : EngineSystem
             return;
         pb.Body.SetTransform(PhysicsUnits.ToPhysics(position), PhysicsUnits.ToRadians(degrees));
         WriteBack(pb);
+        WakeAll();
+    }
+
+    /// <summary>Wakes every moving body: called whenever the world changes other than by the solver.</summary>
+    internal void WakeAll()
+    {
+        foreach (var pb in _bodies)
+            if (pb.Rigidbody is not null && pb.Body.BodyType != AetherBodyType.Static)
+                pb.Body.Awake = true;
     }
 
     /// <summary>The nearest active rigidbody on the collider's object or a parent.</summary>
@@ -236,6 +251,7 @@ public sealed class PhysicsWorld : EngineSystem
             if (c.World == this && c.Body is null)
                 Bind(c);
         _unbound.Clear();
+        WakeAll();
     }
 
     void Bind(Collider2D c)
@@ -274,6 +290,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
         c.Body = null;
         c.OwnsBody = false;
+        WakeAll();
     }
 
     void BuildFixtures(Collider2D c)
@@ -323,15 +340,20 @@ public sealed class PhysicsWorld : EngineSystem
             pb.Body.Remove(f);
         c.Fixtures.Clear();
         pb.ApplyMass();
+        WakeAll();
     }
 
     void PushTransforms()
     {
+        var moved = false;
         foreach (var pb in _bodies)
         {
             var pose = Pose2D.Of(pb.Owner);
             if (!pose.SamePlacement(pb.Synced))
+            {
                 pb.Body.SetTransform(PhysicsUnits.ToPhysics(pose.Position), pose.Angle);
+                moved = true;
+            }
             var rescaled = pose.Scale != pb.Synced.Scale;
             pb.Synced = pose;
             for (var i = 0; i < pb.Colliders.Count; i++)
@@ -344,6 +366,8 @@ public sealed class PhysicsWorld : EngineSystem
                     ShapeChanged(c);
             }
         }
+        if (moved)
+            WakeAll();
     }
 
     void BeforeStep(PhysicsBody pb, float dt)
@@ -358,6 +382,7 @@ public sealed class PhysicsWorld : EngineSystem
         rb.HasPendingMove = false;
         if (body.BodyType == AetherBodyType.Static)
             return;
+        body.Awake = true;
         // Sweep there with a velocity for this step so contacts see the motion; the velocity comes back after.
         pb.MoveActive = true;
         pb.VelocityBeforeMove = body.LinearVelocity;

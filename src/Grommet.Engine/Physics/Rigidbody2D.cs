@@ -84,7 +84,10 @@ public sealed class Rigidbody2D : Component
             }
             _gravityScale = value;
             if (Body is not null)
+            {
                 Body.Body.IgnoreGravity = value != 1f;
+                WakeUp();
+            }
         }
     }
 
@@ -101,6 +104,7 @@ public sealed class Rigidbody2D : Component
             }
             _mass = value;
             Body?.ApplyMass();
+            WakeUp();
         }
     }
 
@@ -114,6 +118,7 @@ public sealed class Rigidbody2D : Component
             {
                 Body.Body.FixedRotation = value;
                 Body.ApplyMass();
+                WakeUp();
             }
         }
     }
@@ -189,6 +194,13 @@ public sealed class Rigidbody2D : Component
             return;
         PendingMove = position;
         HasPendingMove = true;
+    }
+
+    // A sleeping body keeps still until something wakes it; a changed setting must take effect.
+    void WakeUp()
+    {
+        if (Body is { } pb && pb.Body.BodyType != AetherBodyType.Static)
+            pb.Body.Awake = true;
     }
 
     internal Vector2 StoredVelocity => _velocity;

@@ -93,7 +93,7 @@ internal sealed class Lifecycle
     {
         foreach (var c in go.Components)
             into.Add(c);
-        foreach (var child in go.Transform.Children)
+        foreach (var child in go.Transform.ChildList)
             if (child.GameObject.ActiveSelf)
                 CollectActiveSubtree(child.GameObject, into, activating);
     }
@@ -173,14 +173,14 @@ internal sealed class Lifecycle
     {
         foreach (var c in go.Components)
             into.Add(c);
-        foreach (var child in go.Transform.Children)
+        foreach (var child in go.Transform.ChildList)
             CollectAll(child.GameObject, into);
     }
 
     static void MarkDestroyed(GameObject go)
     {
         go.IsDestroyed = true;
-        foreach (var child in go.Transform.Children)
+        foreach (var child in go.Transform.ChildList)
             MarkDestroyed(child.GameObject);
     }
 

@@ -186,7 +186,7 @@ public sealed class SceneManager
             return null;
         if (go.Name == name)
             return go;
-        foreach (var c in go.Transform.Children)
+        foreach (var c in go.Transform.ChildList)
         {
             var f = FindIn(c.GameObject, name);
             if (f is not null)
@@ -213,7 +213,7 @@ public sealed class SceneManager
             return null;
         if (go.Tag == tag)
             return go;
-        foreach (var c in go.Transform.Children)
+        foreach (var c in go.Transform.ChildList)
         {
             var f = FindTagIn(c.GameObject, tag);
             if (f is not null)

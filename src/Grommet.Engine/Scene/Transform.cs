@@ -15,6 +15,9 @@ public sealed class Transform : Component
 
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
+    // The engine's own walks (component searches run every frame by some callers): a foreach over the
+    // list itself uses its struct enumerator, where one over IReadOnlyList boxes one per node.
+    internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 

@@ -128,15 +128,18 @@ public partial class Game
         });
     }
 
+    // The welcome check polls once a second for as long as the game runs offline: one wait serves every poll.
+    static readonly WaitSeconds WelcomePollInterval = new(1f);
+
     /// <summary>Fires the launch placements once the backend is ready and the main menu is on top.</summary>
     public IEnumerator ShowWelcomeScreen()
     {
         var brisk = BriskWrapper.Instance;
         do
-            yield return new WaitSeconds(1f);
+            yield return WelcomePollInterval;
         while (!brisk.IsTesselInit() || !brisk.IsCRMInitialized);
         do
-            yield return new WaitSeconds(1f);
+            yield return WelcomePollInterval;
         while (UIManager.Instance?.GetTopMenuType() != MenuScene.MenuType.MENU_MAIN);
         LocationTrigger.Fire(AdsLocation.LAUNCH_START);
         LocationTrigger.Fire(AdsLocation.ENTER_SECTION_MAIN_MENU_BANNER);

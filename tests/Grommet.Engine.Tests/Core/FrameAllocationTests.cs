@@ -57,4 +57,35 @@ public sealed class FrameAllocationTests : EngineTestBase
         Assert.Equal(0, allocated);
         Assert.Equal(1030, Time.FrameCount);
     }
+
+    /// <summary>Screen fades search their whole subtree every frame; walking the children must not box enumerators.</summary>
+    [Fact]
+    public void ComponentSearchesOverAHierarchyAllocateNothing()
+    {
+        var root = new GameObject("root");
+        for (var i = 0; i < 5; i++)
+        {
+            var branch = new GameObject($"branch{i}");
+            branch.Transform.SetParent(root.Transform);
+            for (var j = 0; j < 4; j++)
+            {
+                var leaf = new GameObject($"leaf{i}.{j}");
+                leaf.AddComponent<Idle>();
+                leaf.Transform.SetParent(branch.Transform);
+            }
+        }
+        var found = new List<Idle>(32);
+        root.GetComponentsInChildren(found, includeInactive: true);
+        Assert.Equal(20, found.Count);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            found.Clear();
+            root.GetComponentsInChildren(found, includeInactive: true);
+            _ = root.GetComponentInChildren<Drifter>(includeInactive: true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(20, found.Count);
+    }
 }
