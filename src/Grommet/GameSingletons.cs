@@ -38,6 +38,8 @@ public static class GameSingletons
         UIManager.Instance = null;
         Singleton<InputManager>.Destroy();
         Game.Instance = null;
+        GameCamera.CaptureToJpeg = GameCamera.DefaultCaptureToJpeg;
+        GameCamera.ScreenshotCamSource = null;
         Autopilot.GodMode = false;
         LevelGen.GameContext.Instance = null;
         LevelGen.SectionSpawner.Instance = null;

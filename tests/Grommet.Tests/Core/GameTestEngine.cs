@@ -21,37 +21,7 @@ public sealed class GameTestEngine : IDisposable
     }
 
     /// <summary>Forgets every game singleton, so the next access builds a fresh one (also for windowed tests).</summary>
-    public static void ResetGameSingletons()
-    {
-        BriskWrapper.ResetForTests();
-        BootLoader.ForgetInstance();
-        ComponentSingleton<DebugSetting>.ForgetInstance();
-        SimpleTracker.ForgetInstance();
-        Singleton<RunRecord>.Destroy();
-        Singleton<GameSaveMgr>.Destroy();
-        Singleton<SaveMgr>.Destroy();
-        Singleton<MissionMgr>.Destroy();
-        Singleton<BackgroundMgr>.Destroy();
-        Singleton<TrackingMgr>.Destroy();
-        Singleton<AchievementMgr>.Destroy();
-        Singleton<GameServiceMgr>.Destroy();
-        Singleton<PushNotificationMgr>.Destroy();
-        ComponentSingleton<BriskAppKiln>.ForgetInstance();
-        PlayerProfile.ResetInstance();
-        GraphicProfiler.ResetForTests();
-        NewVersionUtils.ResetForTests();
-        GameDB.ResetInstance();
-        Singleton<UIPackage>.Destroy();
-        UIManager.Instance = null;
-        UIManager.Instance = null;
-        Singleton<InputManager>.Destroy();
-        Game.Instance = null;
-        GameCamera.CaptureToJpeg = GameCamera.DefaultCaptureToJpeg;
-        GameCamera.ScreenshotCamSource = null;
-        Grommet.LevelGen.GameContext.Instance = null;
-        Grommet.LevelGen.SectionSpawner.Instance = null;
-        Grommet.LevelGen.LevelGenLog.Reset();
-    }
+    public static void ResetGameSingletons() => GameSingletons.ResetAll();
 
     public ManualClock Clock { get; } = new();
     public ScriptedInput Input { get; } = new();
