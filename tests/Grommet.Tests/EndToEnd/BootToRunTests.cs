@@ -12,28 +12,9 @@ namespace Grommet.Tests.EndToEnd;
 /// revive with coins, fall again, go home, and the save file holds the game's keys.
 /// </summary>
 [Collection(BridgeCollection.Name)]
-public sealed class BootToRunTests : IDisposable
+public sealed class BootToRunTests : BootedGameTest
 {
-    readonly string _dataDir = Directory.CreateTempSubdirectory("grommet-e2e").FullName;
-    readonly HeadlessHost _host;
-
-    public BootToRunTests()
-    {
-        _host = new HeadlessHost(new HostOptions { DataPath = _dataDir, Seed = 7 });
-        Program.Boot(_host.Engine);
-    }
-
-    public void Dispose()
-    {
-        _host.Engine.Quit();
-        _host.Dispose();
-        GameSingletons.ResetAll();
-    }
-
-    Game.State State => SharedAssets.Get<GameEnum>("GameState").GameState;
-
-    void Until(Func<bool> done, double seconds, string what) =>
-        Assert.True(_host.RunUntil(done, (long)(seconds / _host.Dt)), $"timed out waiting for {what} (state {State})");
+    public BootToRunTests() : base("grommet-e2e") { }
 
     /// <summary>Waits until the screen is on top and settled, as a player would before tapping it.</summary>
     void UntilScreen(MenuScene.MenuType type, double seconds) =>

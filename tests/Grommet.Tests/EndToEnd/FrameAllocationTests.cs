@@ -12,28 +12,9 @@ namespace Grommet.Tests.EndToEnd;
 /// Allocation counts are deterministic for a seed, so the checks are exact.
 /// </summary>
 [Collection(BridgeCollection.Name)]
-public sealed class FrameAllocationTests : IDisposable
+public sealed class FrameAllocationTests : BootedGameTest
 {
-    readonly string _dataDir = Directory.CreateTempSubdirectory("grommet-alloc").FullName;
-    readonly HeadlessHost _host;
-
-    public FrameAllocationTests()
-    {
-        _host = new HeadlessHost(new HostOptions { DataPath = _dataDir, Seed = 7 });
-        Program.Boot(_host.Engine);
-    }
-
-    public void Dispose()
-    {
-        _host.Engine.Quit();
-        _host.Dispose();
-        GameSingletons.ResetAll();
-    }
-
-    Game.State State => SharedAssets.Get<GameEnum>("GameState").GameState;
-
-    void Until(Func<bool> done, double seconds, string what) =>
-        Assert.True(_host.RunUntil(done, (long)(seconds / _host.Dt)), $"timed out waiting for {what} (state {State})");
+    public FrameAllocationTests() : base("grommet-alloc") { }
 
     void UntilSettled(Func<MenuScene.MenuType?, bool> screen, double seconds, string what) =>
         Until(() => UIManager.Instance is { } ui && screen(ui.GetTopMenuType()) && !ui.IsInTransition(), seconds, what);
