@@ -440,27 +440,7 @@ public sealed class PhysicsWorld : EngineSystem
             Log.Error($"[Physics] OverlapArea: corners {cornerA} and {cornerB} must be finite");
             return 0;
         }
-        var box = new Bounds2D(Vector2.Min(cornerA, cornerB), Vector2.Max(cornerA, cornerB));
-        var count = 0;
-        foreach (var c in _colliders)
-        {
-            if (!Queryable(c, layerMask))
-                continue;
-            var pieces = ShapeScratch.Get();
-            c.AddPrimitives(Pose2D.Of(c.Transform), pieces);
-            var hit = false;
-            foreach (var p in pieces)
-                if (ShapeOverlap.WithBox(p, box)) { hit = true; break; }
-            pieces.Clear();
-            if (!hit)
-                continue;
-            first ??= c;
-            count++;
-            if (results is null)
-                return count;
-            results.Add(c);
-        }
-        return count;
+        return Overlap(new BoxProbe(new Bounds2D(Vector2.Min(cornerA, cornerB), Vector2.Max(cornerA, cornerB))), layerMask, results, out first);
     }
 
     /// <summary>Colliders on the mask's layers that overlap the circle (triggers too), in registration order.</summary>
@@ -473,6 +453,28 @@ public sealed class PhysicsWorld : EngineSystem
             Log.Error($"[Physics] OverlapCircle: centre {center} and radius {radius} must be finite, the radius not negative");
             return 0;
         }
+        return Overlap(new CircleProbe(center, radius), layerMask, results, out first);
+    }
+
+    interface IProbe
+    {
+        bool Hits(in ShapePrimitive piece);
+    }
+
+    readonly struct BoxProbe(Bounds2D box) : IProbe
+    {
+        public bool Hits(in ShapePrimitive piece) => ShapeOverlap.WithBox(piece, box);
+    }
+
+    readonly struct CircleProbe(Vector2 center, float radius) : IProbe
+    {
+        public bool Hits(in ShapePrimitive piece) => ShapeOverlap.WithCircle(piece, center, radius);
+    }
+
+    // Generic over a struct probe so each query is specialised and allocates nothing.
+    int Overlap<TProbe>(TProbe probe, int layerMask, List<Collider2D>? results, out Collider2D? first) where TProbe : struct, IProbe
+    {
+        first = null;
         var count = 0;
         foreach (var c in _colliders)
         {
@@ -482,7 +484,7 @@ public sealed class PhysicsWorld : EngineSystem
             c.AddPrimitives(Pose2D.Of(c.Transform), pieces);
             var hit = false;
             foreach (var p in pieces)
-                if (ShapeOverlap.WithCircle(p, center, radius)) { hit = true; break; }
+                if (probe.Hits(p)) { hit = true; break; }
             pieces.Clear();
             if (!hit)
                 continue;
