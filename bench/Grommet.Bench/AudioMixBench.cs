@@ -17,7 +17,7 @@ public static class AudioMixBench
     public static int Run()
     {
         var clock = new ManualClock();
-        using var engine = new Grommet.Engine.Engine(new EngineOptions { Clock = clock, Headless = true });
+        using var engine = new Grommet.Engine.GameEngine(new EngineOptions { Clock = clock, Headless = true });
         var audio = engine.AddSystem(new AudioSystem(new NullAudioOutput()));
         var groups = new[] { "SFX", "Ambience", "Music", "ActionPhase" };
         var music = audio.Mixer.FindGroup("Music")!;

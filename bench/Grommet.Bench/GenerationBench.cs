@@ -66,7 +66,7 @@ public static class GenerationBench
 
     static int Measure()
     {
-        using var engine = new Grommet.Engine.Engine(new EngineOptions { Clock = new ManualClock(), Headless = true });
+        using var engine = new Grommet.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), Headless = true });
         Grommet.Core.Constants.MAX_Y_OFFSET_PLATFORM = 4f;
         Grommet.Core.Constants.MIN_Y_OFFSET_PLATFORM = -4f;
         var platforms = new PlatformDataX();

@@ -28,7 +28,7 @@ public static class RenderBench
     static (int particles, int sprites, double micros, double bytes, long quads) Measure(bool withDevice)
     {
         var clock = new ManualClock();
-        using var engine = new Grommet.Engine.Engine(new EngineOptions { Clock = clock, Seed = 1 });
+        using var engine = new Grommet.Engine.GameEngine(new EngineOptions { Clock = clock, Seed = 1 });
         Screen.SetSize(540, 960);
         var device = withDevice ? new CountingDevice() : null;
         RenderSystem.Get().Device = device;

@@ -28,7 +28,7 @@ public static class ValueTreeBench
     public static int Run()
     {
         var clock = new ManualClock();
-        using var engine = new Grommet.Engine.Engine(new EngineOptions { Clock = clock, Headless = true });
+        using var engine = new Grommet.Engine.GameEngine(new EngineOptions { Clock = clock, Headless = true });
         var context = new GameContext();
         GameContext.Register(context);
         context.Init();

@@ -4,9 +4,9 @@ namespace Grommet.Engine;
 public static class Application
 {
     /// <summary>Asks the host to close after this frame (the quit hooks then run).</summary>
-    public static void Quit() => Engine.Current.RequestQuit();
+    public static void Quit() => GameEngine.Current.RequestQuit();
 
-    public static bool IsPaused => Engine.Current.IsPaused;
-    public static bool IsHeadless => Engine.Current.Headless;
+    public static bool IsPaused => GameEngine.Current.IsPaused;
+    public static bool IsHeadless => GameEngine.Current.Headless;
     public static string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
 }

@@ -54,13 +54,13 @@ public static class Program
         var report = new RunReport(expected);
         var tally = new RunTally();
         var player = script is null ? null : new ScriptPlayer(script, scripted!, ScriptActions.Run);
-        void AfterFrame(Engine.Engine e)
+        void AfterFrame(GameEngine e)
         {
             report.FrameDone();
             tally.Sample(e.Time.DeltaTime);
             player?.Advance(e.Time.UnscaledElapsed);
         }
-        void BootGame(Engine.Engine e) => Boot(e, cmd.Autoplay);
+        void BootGame(GameEngine e) => Boot(e, cmd.Autoplay);
 
         int code;
         double sim;
@@ -85,10 +85,10 @@ public static class Program
     }
 
     /// <summary>What the game does when a host has created its engine.</summary>
-    public static void Boot(Engine.Engine engine) => Boot(engine, autoplay: false);
+    public static void Boot(GameEngine engine) => Boot(engine, autoplay: false);
 
     /// <summary>Boots the game; <paramref name="autoplay"/> turns on the debug autopilot with god mode.</summary>
-    public static void Boot(Engine.Engine engine, bool autoplay)
+    public static void Boot(GameEngine engine, bool autoplay)
     {
         GameSingletons.ResetAll();
         // The bridge follows the engine: its clock, and the data folder (--data-dir) for the native saves.

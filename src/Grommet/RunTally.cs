@@ -41,7 +41,7 @@ public sealed class RunTally
     /// <summary>Call after every frame.</summary>
     public void Sample(float deltaTime)
     {
-        if (!Engine.Engine.HasCurrent)
+        if (!GameEngine.HasCurrent)
             return;
         var state = SharedAssets.Get<GameEnum>("GameState").GameState;
         var record = RunRecord.Instance;

@@ -43,7 +43,7 @@ if (string.IsNullOrEmpty(section))
 if (resources is not null)
     AppPaths.ResourceRoot = resources;
 
-using var engine = new Engine(new EngineOptions { Headless = true, Clock = new ManualClock() });
+using var engine = new GameEngine(new EngineOptions { Headless = true, Clock = new ManualClock() });
 // Stage values in the sections come from the packaged configuration, as in the game.
 if (Resources.LoadText("DB/CRM") is { } crm)
 {

@@ -38,7 +38,7 @@ public sealed class AnimationSystem : EngineSystem
 
     protected internal override void Animate()
     {
-        var time = Engine.Current.Time;
+        var time = GameEngine.Current.Time;
         var scaled = time.DeltaTime;
         var unscaled = time.UnscaledDeltaTime;
         _stepping = true;

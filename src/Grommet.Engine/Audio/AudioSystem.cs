@@ -2,7 +2,7 @@ namespace Grommet.Engine;
 
 /// <summary>
 /// Owns the mixer, the playing sources and the output. Get it with
-/// <c>Engine.Current.GetOrAddSystem&lt;AudioSystem&gt;()</c> (sources do so themselves).
+/// <c>GameEngine.Current.GetOrAddSystem&lt;AudioSystem&gt;()</c> (sources do so themselves).
 /// Mixing runs on the main thread at the end of each frame, when the output asks for frames;
 /// tests call <see cref="Render"/> to pull the mixed samples directly.
 /// By default a headless engine gets the <see cref="NullAudioOutput"/>; a windowed one tries the
@@ -60,8 +60,8 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void EndFrame()
     {
-        if (Engine.HasCurrent)
-            Output.Pump(this, Engine.Current.Time.UnscaledDeltaTime);
+        if (GameEngine.HasCurrent)
+            Output.Pump(this, GameEngine.Current.Time.UnscaledDeltaTime);
     }
 
     protected internal override void Shutdown()
@@ -74,7 +74,7 @@ public sealed class AudioSystem : EngineSystem
 
     static IAudioOutput ChooseOutput()
     {
-        if (!Engine.HasCurrent || Engine.Current.Headless)
+        if (!GameEngine.HasCurrent || GameEngine.Current.Headless)
             return new NullAudioOutput();
         return (IAudioOutput?)RaylibAudioOutput.TryOpen() ?? new NullAudioOutput();
     }

@@ -17,12 +17,12 @@ public sealed class DesktopHost
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
-    public Engine? Engine { get; private set; }
+    public GameEngine? Engine { get; private set; }
 
     /// <summary>Called after every frame (reports, scripts).</summary>
-    public event Action<Engine>? FrameDone;
+    public event Action<GameEngine>? FrameDone;
 
-    public int Run(Action<Engine> boot)
+    public int Run(Action<GameEngine> boot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -39,7 +39,7 @@ public sealed class DesktopHost
 
         var input = new RaylibInput();
         var manual = _options.FixedDt is null ? null : new ManualClock();
-        var engine = new Engine(new EngineOptions
+        var engine = new GameEngine(new EngineOptions
         {
             Clock = (IClock?)manual ?? new StopwatchClock(),
             Input = _options.Input ?? input,
@@ -120,7 +120,7 @@ public sealed class DesktopHost
         return code;
     }
 
-    bool ReachedLimit(Engine engine) =>
+    bool ReachedLimit(GameEngine engine) =>
         (_options.MaxFrames > 0 && Frames >= _options.MaxFrames) ||
         (_options.MaxSeconds > 0 && engine.Time.UnscaledElapsed >= _options.MaxSeconds - 1e-9);
 

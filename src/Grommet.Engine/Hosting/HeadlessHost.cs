@@ -15,7 +15,7 @@ public sealed class HeadlessHost : IDisposable
         Input = _options.Input as ScriptedInput ?? new ScriptedInput();
         Screen.SetSize(_options.Width, _options.Height);
         Screen.SetDpi(96f);
-        Engine = new Engine(new EngineOptions
+        Engine = new GameEngine(new EngineOptions
         {
             Clock = Clock,
             Input = _options.Input ?? Input,
@@ -25,14 +25,14 @@ public sealed class HeadlessHost : IDisposable
         });
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public ManualClock Clock { get; } = new();
     public ScriptedInput Input { get; }
     public float Dt { get; }
     public long Frames { get; private set; }
 
     /// <summary>Called after every frame (reports, scripts).</summary>
-    public event Action<Engine>? FrameDone;
+    public event Action<GameEngine>? FrameDone;
 
     public void Step()
     {
@@ -61,7 +61,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs to the limits given in the options (frames or simulated seconds), then quits.</summary>
-    public int Run(Action<Engine> boot)
+    public int Run(Action<GameEngine> boot)
     {
         boot(Engine);
         var limitFrames = _options.MaxFrames > 0 ? _options.MaxFrames

@@ -5,7 +5,7 @@ namespace Grommet.Engine;
 /// <summary>The touch of the current frame: edges, hold and position; the back key.</summary>
 public static class Input
 {
-    static InputState S => Engine.Current.Input;
+    static InputState S => GameEngine.Current.Input;
 
     public static bool TouchDown => S.Sample.Pressed;
     public static bool TouchHeld => S.Sample.Held;

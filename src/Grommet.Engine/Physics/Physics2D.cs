@@ -10,7 +10,7 @@ public static class Physics2D
 {
     public const int AllLayers = -1;
 
-    static PhysicsWorld World => Engine.Current.GetOrAddSystem<PhysicsWorld>();
+    static PhysicsWorld World => GameEngine.Current.GetOrAddSystem<PhysicsWorld>();
 
     /// <summary>World gravity in units per second squared; (0, -9.81) at start.</summary>
     public static Vector2 Gravity

@@ -16,7 +16,7 @@ namespace Grommet.Engine;
 /// A body left at rest falls asleep, so the library skips it and its resting contacts (which otherwise
 /// cost work and garbage every step); anything else that changes the world wakes every body before the
 /// step, so a teleported, new, reshaped or removed neighbour is never missed.
-/// Created on first use through <c>Engine.Current.GetOrAddSystem&lt;PhysicsWorld&gt;()</c>.
+/// Created on first use through <c>GameEngine.Current.GetOrAddSystem&lt;PhysicsWorld&gt;()</c>.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {

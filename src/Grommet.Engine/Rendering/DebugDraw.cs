@@ -13,9 +13,9 @@ public static class DebugDraw
 
     public static void DrawLine(Vector2 a, Vector2 b, Color color, float duration = 0f)
     {
-        if (!Enabled || !Engine.HasCurrent)
+        if (!Enabled || !GameEngine.HasCurrent)
             return;
-        Lines.Add(new Line { A = a, B = b, Color = color, Until = Engine.Current.Time.Elapsed + duration });
+        Lines.Add(new Line { A = a, B = b, Color = color, Until = GameEngine.Current.Time.Elapsed + duration });
     }
 
     internal static void Expire(double now)

@@ -8,7 +8,7 @@ public sealed class ParticleSimulation : EngineSystem
 
     public override int Order => 50;
 
-    public static ParticleSimulation Get() => Engine.Current.GetOrAddSystem<ParticleSimulation>();
+    public static ParticleSimulation Get() => GameEngine.Current.GetOrAddSystem<ParticleSimulation>();
 
     public int SystemCount => _systems.Count;
 
@@ -39,7 +39,7 @@ public sealed class ParticleSimulation : EngineSystem
 
     protected internal override void Animate()
     {
-        var time = Engine.Current.Time;
+        var time = GameEngine.Current.Time;
         // Index loop: a system may stop or disable another while stepping.
         for (var i = 0; i < _systems.Count; i++)
         {

@@ -16,7 +16,7 @@ public sealed class RenderSystem : EngineSystem
 
     public override int Order => 100;
 
-    public static RenderSystem Get() => Engine.Current.GetOrAddSystem<RenderSystem>();
+    public static RenderSystem Get() => GameEngine.Current.GetOrAddSystem<RenderSystem>();
 
     /// <summary>The GPU; null in headless runs.</summary>
     public IRenderDevice? Device { get; set; }
@@ -118,7 +118,7 @@ public sealed class RenderSystem : EngineSystem
             AfterWorld?.Invoke(device);
         }
         DrawnLastFrame = drawn;
-        DebugDraw.Expire(Engine.Current.Time.Elapsed);
+        DebugDraw.Expire(GameEngine.Current.Time.Elapsed);
     }
 
     /// <summary>

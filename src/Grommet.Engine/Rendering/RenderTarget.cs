@@ -36,7 +36,7 @@ public sealed class RenderTarget
     /// </summary>
     public Rgb24Image ReadPixelsRgb24()
     {
-        if (Engine.HasCurrent && RenderSystem.Get().Device is { } device)
+        if (GameEngine.HasCurrent && RenderSystem.Get().Device is { } device)
         {
             var read = device.ReadTarget(this);
             if (read is not null)

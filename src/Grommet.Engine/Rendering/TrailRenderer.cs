@@ -48,7 +48,7 @@ public sealed class TrailRenderer : Renderer
         _count = 0;
     }
 
-    static double Now => Engine.Current.Time.Elapsed;
+    static double Now => GameEngine.Current.Time.Elapsed;
 
     internal override void PrepareFrame()
     {

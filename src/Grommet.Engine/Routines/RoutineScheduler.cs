@@ -5,10 +5,10 @@ namespace Grommet.Engine;
 /// <summary>Steps every running routine once per frame, after Update, and again at end of frame.</summary>
 internal sealed class RoutineScheduler
 {
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly List<Routine> _running = new();
 
-    public RoutineScheduler(Engine engine) => _engine = engine;
+    public RoutineScheduler(GameEngine engine) => _engine = engine;
 
     public int Count => _running.Count;
 

@@ -3,11 +3,11 @@ namespace Grommet.Engine;
 /// <summary>Destroys requested with <see cref="EngineObject.Destroy"/>, applied at the end of the frame.</summary>
 internal sealed class Destroyer
 {
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly List<(EngineObject obj, double at)> _pending = new();
     readonly List<EngineObject> _due = new();
 
-    public Destroyer(Engine engine) => _engine = engine;
+    public Destroyer(GameEngine engine) => _engine = engine;
 
     public void Schedule(EngineObject obj, float delaySeconds)
     {

@@ -20,7 +20,7 @@ public abstract class EngineObject
     {
         if (!obj)
             return;
-        Engine.Current.Destroyer.Schedule(obj!, delaySeconds);
+        GameEngine.Current.Destroyer.Schedule(obj!, delaySeconds);
     }
 
     /// <summary>Destroys now; callbacks run before this returns.</summary>
@@ -41,18 +41,18 @@ public abstract class EngineObject
         var go = obj as GameObject ?? (obj as Component)?.GameObject;
         if (go is null)
             return;
-        Engine.Current.Scenes.MoveToPersistent(go.Transform.Root.GameObject);
+        GameEngine.Current.Scenes.MoveToPersistent(go.Transform.Root.GameObject);
     }
 
     /// <summary>First component of type T on an active object in the open scenes.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
-        Engine.Current.Scenes.FindObjectOfType<T>(includeInactive);
+        GameEngine.Current.Scenes.FindObjectOfType<T>(includeInactive);
 
     /// <summary>Every component of type T in the open scenes, in hierarchy order.</summary>
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Engine.Current.Scenes.FindObjectsOfType(list, includeInactive);
+        GameEngine.Current.Scenes.FindObjectsOfType(list, includeInactive);
         return list;
     }
 

@@ -9,7 +9,7 @@ public sealed class GameObject : EngineObject
 
     public GameObject(string name = "GameObject")
     {
-        Engine = Engine.Current;
+        Engine = GameEngine.Current;
         Name = name;
         Transform = new Transform();
         Transform.Attach(this);
@@ -24,7 +24,7 @@ public sealed class GameObject : EngineObject
             AddComponent(t);
     }
 
-    internal Engine Engine { get; }
+    internal GameEngine Engine { get; }
     public override string Name { get; set; }
     public Transform Transform { get; }
     public string Tag { get; set; } = "Untagged";
@@ -161,9 +161,9 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>An active object by name across the open scenes; a '/' path walks from a root.</summary>
-    public static GameObject? Find(string name) => Engine.Current.Scenes.FindByName(name);
+    public static GameObject? Find(string name) => GameEngine.Current.Scenes.FindByName(name);
 
-    public static GameObject? FindWithTag(string tag) => Engine.Current.Scenes.FindByTag(tag);
+    public static GameObject? FindWithTag(string tag) => GameEngine.Current.Scenes.FindByTag(tag);
 
     internal void RemoveComponentNow(Component c)
     {

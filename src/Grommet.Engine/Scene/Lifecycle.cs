@@ -9,7 +9,7 @@ internal sealed class Lifecycle
 {
     enum Hook { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy }
 
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly List<Component> _batchPending = new();
     readonly List<Component> _pendingStart = new();
     readonly List<Component> _startScratch = new();
@@ -19,7 +19,7 @@ internal sealed class Lifecycle
     readonly List<Component> _scratch = new();
     int _batchDepth;
 
-    public Lifecycle(Engine engine) => _engine = engine;
+    public Lifecycle(GameEngine engine) => _engine = engine;
 
     public int UpdateCount => _update.Count;
 

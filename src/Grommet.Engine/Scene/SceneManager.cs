@@ -6,13 +6,13 @@ namespace Grommet.Engine;
 /// </summary>
 public sealed class SceneManager
 {
-    readonly Engine _engine;
+    readonly GameEngine _engine;
     readonly List<Scene> _open = new();
     readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     readonly List<(string name, SceneLoadMode mode, AsyncOperation op)> _queued = new();
     Scene? _persistent;
 
-    internal SceneManager(Engine engine)
+    internal SceneManager(GameEngine engine)
     {
         _engine = engine;
         ActiveScene = new Scene("Main");

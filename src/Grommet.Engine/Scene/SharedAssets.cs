@@ -6,9 +6,9 @@ namespace Grommet.Engine;
 /// </summary>
 public static class SharedAssets
 {
-    public static T Get<T>(string name) where T : class, new() => Engine.Current.Assets.Get<T>(name);
+    public static T Get<T>(string name) where T : class, new() => GameEngine.Current.Assets.Get<T>(name);
 
-    public static bool TryGet<T>(string name, out T? asset) where T : class => Engine.Current.Assets.TryGet(name, out asset);
+    public static bool TryGet<T>(string name, out T? asset) where T : class => GameEngine.Current.Assets.TryGet(name, out asset);
 }
 
 /// <summary>The per-engine store behind <see cref="SharedAssets"/>.</summary>

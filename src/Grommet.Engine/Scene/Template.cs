@@ -21,7 +21,7 @@ public sealed class Template
 
     public GameObject Instantiate(Transform? parent = null, bool worldPositionStays = false)
     {
-        var lifecycle = Engine.Current.Lifecycle;
+        var lifecycle = GameEngine.Current.Lifecycle;
         lifecycle.BeginBatch();
         GameObject root;
         try
@@ -39,7 +39,7 @@ public sealed class Template
 
     public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var lifecycle = Engine.Current.Lifecycle;
+        var lifecycle = GameEngine.Current.Lifecycle;
         lifecycle.BeginBatch();
         GameObject root;
         try

@@ -3,7 +3,7 @@ namespace Grommet.Engine;
 /// <summary>The current engine's time. Inside a fixed step <see cref="DeltaTime"/> is the fixed step.</summary>
 public static class Time
 {
-    static TimeState S => Engine.Current.Time;
+    static TimeState S => GameEngine.Current.Time;
 
     public static float DeltaTime => S.InFixedStep ? S.FixedDeltaTime : S.DeltaTime;
     public static float UnscaledDeltaTime => S.UnscaledDeltaTime;

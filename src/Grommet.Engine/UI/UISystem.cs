@@ -26,7 +26,7 @@ public sealed class UISystem : EngineSystem
 
     public override int Order => 90; // lays out before the render system raises its after-world drawing
 
-    public static UISystem Get() => Engine.Current.GetOrAddSystem<UISystem>();
+    public static UISystem Get() => GameEngine.Current.GetOrAddSystem<UISystem>();
 
     /// <summary>Pixels the held pointer must travel before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -79,7 +79,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Lays out every root canvas now (the frame does this itself; tests and tools may call it).</summary>
     public void LayoutNow()
     {
-        var frame = Engine.Current.Time.FrameCount;
+        var frame = GameEngine.Current.Time.FrameCount;
         _roots.Clear();
         foreach (var c in _canvases)
             if (c.IsRootCanvas)

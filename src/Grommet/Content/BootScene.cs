@@ -14,7 +14,7 @@ public static class BootScene
     public const string Name = "Boot";
     public const string GameSceneName = "Game";
 
-    public static void Register() => Engine.Engine.Current.Scenes.Register(Name, Build);
+    public static void Register() => GameEngine.Current.Scenes.Register(Name, Build);
 
     static void Build(Scene scene)
     {

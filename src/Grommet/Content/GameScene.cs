@@ -32,7 +32,7 @@ public static class GameScene
         Sprites.Register("Game/Stars", () => Sprite.FromImage(SpriteArt.StarField(512, 912, 420, 11), "stars", 512f / 60f));
         Sprites.Register("Game/Nebula", () => Sprite.FromImage(NebulaImage(256), "nebula", 256f / 40f));
         Sprites.Register("Game/PadGlow", () => Sprite.FromImage(SpriteArt.Glow(128, Color.White, 1.2f), "padglow", 128f));
-        Grommet.Engine.Engine.Current.Scenes.Register(Name, Build);
+        Grommet.Engine.GameEngine.Current.Scenes.Register(Name, Build);
     }
 
     static void Build(Scene scene)

@@ -37,7 +37,7 @@ public sealed class Autopilot : IInputSource
 
     public void Poll(ref PointerSample sample)
     {
-        var hold = Engine.Engine.HasCurrent && Decide();
+        var hold = GameEngine.HasCurrent && Decide();
         sample.Held = hold;
         sample.Pressed = hold && !_held;
         sample.Released = !hold && _held;

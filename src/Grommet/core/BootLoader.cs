@@ -116,7 +116,7 @@ public class BootLoader : Component
         isLoading = true;
         BriskAppKiln.Instance.Boot(FrameworkTickPeriod);
         yield return null;
-        if (Engine.Engine.Current.Scenes.Load(gameSceneName, SceneLoadMode.Additive) is null)
+        if (GameEngine.Current.Scenes.Load(gameSceneName, SceneLoadMode.Additive) is null)
             Log.Error($"[BootLoader] The game scene '{gameSceneName}' could not be loaded");
         yield return null;
         yield return InitGlobalManagers();

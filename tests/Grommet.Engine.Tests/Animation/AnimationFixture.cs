@@ -13,12 +13,12 @@ public abstract class AnimationFixture : IDisposable
 
     protected AnimationFixture()
     {
-        Engine = new Engine(new EngineOptions { Clock = _clock, Headless = true });
+        Engine = new GameEngine(new EngineOptions { Clock = _clock, Headless = true });
         _onLog = (level, line) => { if (level >= LogLevel.Warning) Problems.Add(line); };
         Log.Written += _onLog;
     }
 
-    protected Engine Engine { get; }
+    protected GameEngine Engine { get; }
     protected List<string> Problems { get; } = new();
 
     /// <summary>Frames run so far; a recorder stamps calls with it (0 = the first frame).</summary>

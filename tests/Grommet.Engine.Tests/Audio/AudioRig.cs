@@ -5,13 +5,13 @@ public sealed class AudioRig : IDisposable
 {
     public AudioRig(int sampleRate = AudioSystem.DefaultSampleRate, AudioMixer? mixer = null)
     {
-        Engine = new Engine(new EngineOptions { Clock = Clock });
+        Engine = new GameEngine(new EngineOptions { Clock = Clock });
         Output = new NullAudioOutput(sampleRate);
         Audio = Engine.AddSystem(new AudioSystem(Output, mixer));
     }
 
     public ManualClock Clock { get; } = new();
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public NullAudioOutput Output { get; }
     public AudioSystem Audio { get; }
     public AudioMixer Mixer => Audio.Mixer;

@@ -7,7 +7,7 @@ public class RaylibAudioOutputTests
     public void MixIsStreamedToTheDevice()
     {
         var clock = new ManualClock();
-        using var engine = new Engine(new EngineOptions { Clock = clock });
+        using var engine = new GameEngine(new EngineOptions { Clock = clock });
         var output = RaylibAudioOutput.TryOpen();
         Assert.NotNull(output);
         var audio = engine.AddSystem(new AudioSystem(output));

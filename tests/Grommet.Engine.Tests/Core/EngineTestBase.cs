@@ -12,7 +12,7 @@ public abstract class EngineTestBase : IDisposable
 
     protected readonly ManualClock Clock = new();
     protected readonly ScriptedInput Touch = new();
-    protected readonly Engine Engine;
+    protected readonly GameEngine Engine;
     protected readonly List<string> Logged = new();
 
     protected EngineTestBase()
@@ -21,7 +21,7 @@ public abstract class EngineTestBase : IDisposable
         Templates.Clear();
         Log.SetSink(static (_, _) => { });
         Log.Written += OnLogWritten;
-        Engine = new Engine(new EngineOptions { Clock = Clock, Input = Touch, Headless = true });
+        Engine = new GameEngine(new EngineOptions { Clock = Clock, Input = Touch, Headless = true });
     }
 
     void OnLogWritten(LogLevel level, string message)

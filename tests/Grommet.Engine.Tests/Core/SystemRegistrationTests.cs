@@ -9,7 +9,7 @@ public class SystemRegistrationTests : EngineTestBase
         {
             if (Added) return;
             Added = true;
-            Engine.Current.AddSystem(new PhaseRecorder());
+            GameEngine.Current.AddSystem(new PhaseRecorder());
         }
     }
 

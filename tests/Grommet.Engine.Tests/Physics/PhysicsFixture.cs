@@ -7,11 +7,11 @@ namespace Grommet.Engine.Tests.Physics;
 public abstract class PhysicsFixture : IDisposable
 {
     protected readonly ManualClock Clock = new();
-    protected readonly Engine Engine;
+    protected readonly GameEngine Engine;
 
     protected PhysicsFixture()
     {
-        Engine = new Engine(new EngineOptions { Clock = Clock, Headless = true });
+        Engine = new GameEngine(new EngineOptions { Clock = Clock, Headless = true });
         Layers.Reset();
     }
 

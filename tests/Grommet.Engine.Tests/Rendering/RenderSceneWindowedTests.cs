@@ -32,7 +32,7 @@ public sealed class RenderSceneWindowedTests
         Raylib.InitWindow(W, H, "render effects test");
         Assert.True(Raylib.IsWindowReady(), "no window");
         var clock = new ManualClock();
-        var engine = new Engine(new EngineOptions { Clock = clock, Headless = false, Seed = 3 });
+        var engine = new GameEngine(new EngineOptions { Clock = clock, Headless = false, Seed = 3 });
         var device = new RaylibDevice();
         try
         {

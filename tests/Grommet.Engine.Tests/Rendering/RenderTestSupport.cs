@@ -7,12 +7,12 @@ namespace Grommet.Engine.Tests.Rendering;
 class RenderFixture : IDisposable
 {
     public readonly ManualClock Clock = new();
-    public readonly Engine Engine;
+    public readonly GameEngine Engine;
 
     public RenderFixture()
     {
         Screen.SetSize(540, 960);
-        Engine = new Engine(new EngineOptions { Clock = Clock, Seed = 7 });
+        Engine = new GameEngine(new EngineOptions { Clock = Clock, Seed = 7 });
     }
 
     public void Step(float dt = 1f / 60f, int frames = 1)

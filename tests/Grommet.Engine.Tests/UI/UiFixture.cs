@@ -8,12 +8,12 @@ sealed class UiFixture : IDisposable
 {
     public readonly ManualClock Clock = new();
     public readonly ScriptedInput Input = new();
-    public readonly Engine Engine;
+    public readonly GameEngine Engine;
 
     public UiFixture(int screenWidth = 540, int screenHeight = 960)
     {
         Screen.SetSize(screenWidth, screenHeight);
-        Engine = new Engine(new EngineOptions { Clock = Clock, Input = Input, Headless = true });
+        Engine = new GameEngine(new EngineOptions { Clock = Clock, Input = Input, Headless = true });
     }
 
     public void Step(int frames = 1, float dt = 1f / 60f)

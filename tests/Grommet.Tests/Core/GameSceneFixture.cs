@@ -40,7 +40,7 @@ public sealed class GameSceneFixture : IDisposable
     /// With <paramref name="emptyCourse"/> the run starts on a section that lays nothing, so a test
     /// lays exactly the platforms it looks at.
     /// </summary>
-    public static Game LoadGameScene(Grommet.Engine.Engine engine, bool emptyCourse = false)
+    public static Game LoadGameScene(Grommet.Engine.GameEngine engine, bool emptyCourse = false)
     {
         GameSaveMgr.Instance.LoadSave();
         GameDB.Instance.Init();

@@ -14,7 +14,7 @@ public sealed class GameTestEngine : IDisposable
     public GameTestEngine()
     {
         DataDir = Directory.CreateTempSubdirectory("grommet-test").FullName;
-        Engine = new Grommet.Engine.Engine(new EngineOptions { Clock = Clock, Input = Input, DataPath = DataDir });
+        Engine = new Grommet.Engine.GameEngine(new EngineOptions { Clock = Clock, Input = Input, DataPath = DataDir });
         ResetGameSingletons();
         Screen.SetSize(540, 960);
         Screen.SetDpi(96f);
@@ -25,7 +25,7 @@ public sealed class GameTestEngine : IDisposable
 
     public ManualClock Clock { get; } = new();
     public ScriptedInput Input { get; } = new();
-    public Grommet.Engine.Engine Engine { get; }
+    public Grommet.Engine.GameEngine Engine { get; }
     public string DataDir { get; }
 
     public void Frames(int n, float dt = 1f / 60f)

@@ -6,9 +6,9 @@ namespace Grommet.Engine;
 /// Update -> routines -> systems' animate -> LateUpdate -> render -> end-of-frame routines ->
 /// deferred destroys. Creating an engine makes it the current one that the static facades read.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class GameEngine : IDisposable
 {
-    static Engine? s_current;
+    static GameEngine? s_current;
 
     readonly List<EngineSystem> _systems = new();
     // Phases walk this copy, so a system added during a phase (e.g. the first canvas) waits for the next one.
@@ -17,7 +17,7 @@ public sealed class Engine : IDisposable
     bool _disposed;
     bool _quitDelivered;
 
-    public Engine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         s_current = this;
@@ -33,7 +33,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The running engine. Throws when none was created.</summary>
-    public static Engine Current => s_current ?? throw new InvalidOperationException("No engine has been created");
+    public static GameEngine Current => s_current ?? throw new InvalidOperationException("No engine has been created");
 
     public static bool HasCurrent => s_current is not null;
 
