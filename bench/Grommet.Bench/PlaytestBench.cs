@@ -70,7 +70,7 @@ public static class PlaytestBench
         }
         finally
         {
-            GameSingletons.ResetAll();
+            SingletonRegistry.ResetAll();
             Directory.Delete(dataDir, recursive: true);
         }
     }

@@ -181,6 +181,8 @@ public static unsafe partial class HallexCBridge
         Xhb_RegisterUserMusicStatusChanged(null);
     }
 
+    static HallexCBridge() => Grommet.Core.SingletonRegistry.Register(ResetForTests);
+
     /// <summary>Forgets the stored callbacks and the tick time, so each test starts from a fresh run.</summary>
     internal static void ResetForTests()
     {

@@ -1,8 +1,11 @@
+using Grommet.Core;
 namespace Grommet.Bridge;
 
 /// <summary>The matchmaking-room module. Nothing in the game uses it yet.</summary>
 public static unsafe partial class ZephyraManager
 {
+    static ZephyraManager() => SingletonRegistry.Register(ResetForTests);
+
     public static class ErrorCodes
     {
         public const int OPERATION_SUCCESSFULL = 0;

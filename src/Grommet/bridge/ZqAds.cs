@@ -1,3 +1,4 @@
+using Grommet.Core;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Grommet.Engine;
@@ -10,6 +11,8 @@ namespace Grommet.Bridge;
 /// </summary>
 public static unsafe partial class ZqAds
 {
+    static ZqAds() => SingletonRegistry.Register(ResetForTests);
+
     public enum AdType : uint { BANNER = 0, FULLSCREEN = 1, NATIVEAD = 2 }
 
     public enum ControllerEvent : uint

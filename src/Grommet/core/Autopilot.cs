@@ -13,6 +13,8 @@ namespace Grommet.Core;
 /// </summary>
 public sealed class Autopilot : IInputSource
 {
+    static Autopilot() => SingletonRegistry.Register(() => GodMode = false);
+
     /// <summary>
     /// Hazards (laser beams, meteors) spare the ship while this is on; falls into holes still kill,
     /// so the pilot must really fly. Only the debug autopilot turns it on.

@@ -17,6 +17,8 @@ namespace Grommet.Core;
 /// </summary>
 public class BootLoader : Component
 {
+    static BootLoader() => SingletonRegistry.Register(ForgetInstance);
+
     public const string LogoScreenPath = "UI/LogoScreen";
     public const string SplashScreenPath = "UI/SplashScreen";
     public const float FrameworkTickPeriod = 0.05f;

@@ -11,6 +11,8 @@ public abstract class ComponentSingleton<T> : Component where T : Component, new
     static T? _instance;
     static readonly object _lock = new();
 
+    static ComponentSingleton() => SingletonRegistry.Register(ForgetInstance);
+
     public static T Instance
     {
         get

@@ -13,6 +13,8 @@ namespace Grommet.Core;
 /// </summary>
 public partial class Game : Component
 {
+    static Game() => SingletonRegistry.Register(() => Instance = null);
+
     /// <summary>Run state; every change is mirrored into the shared <see cref="GameEnum"/>.</summary>
     public enum State
     {

@@ -4,6 +4,8 @@ namespace Grommet.Core;
 
 public partial class GameCamera
 {
+    static GameCamera() => SingletonRegistry.Register(() => { CaptureToJpeg = DefaultCaptureToJpeg; ScreenshotCamSource = null; });
+
     /// <summary>
     /// Writes a camera's whole target picture as a JPEG (quality 100) to the path and tells whether it did.
     /// Set by whoever owns the renderer; while unset no picture can be taken.

@@ -11,6 +11,8 @@ namespace Grommet.Core;
 /// </summary>
 public sealed class GameDB
 {
+    static GameDB() => SingletonRegistry.Register(ResetInstance);
+
     public delegate int ReadGameDBCallback();
 
     public enum ERROR_CODE

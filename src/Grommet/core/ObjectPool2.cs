@@ -9,6 +9,8 @@ namespace Grommet.Core;
 /// </summary>
 public sealed class ObjectPool2
 {
+    static ObjectPool2() => SingletonRegistry.Register(() => Instance = null);
+
     public static ObjectPool2? Instance;
 
     public PoolConfigDef? PoolConfig;

@@ -12,6 +12,8 @@ namespace Grommet.Core;
 /// </summary>
 public sealed class SimpleTracker
 {
+    static SimpleTracker() => SingletonRegistry.Register(ForgetInstance);
+
     public const string PrefKey = "SimpleTracker";
 
     public sealed class TrackerRow

@@ -5,6 +5,8 @@ public class Singleton<T> where T : class, new()
 {
     static T? _instance;
 
+    static Singleton() => SingletonRegistry.Register(Destroy);
+
     public static T Instance => _instance ??= new T();
 
     /// <summary>Forgets the instance; the next access makes a new one.</summary>

@@ -11,6 +11,8 @@ namespace Grommet.LevelGen;
 /// </summary>
 public partial class GameContext : IGameContext
 {
+    static GameContext() => SingletonRegistry.Register(() => instance = null);
+
     static GameContext? instance;
 
     public static GameContext? Instance

@@ -1,3 +1,4 @@
+using Grommet.Core;
 using Grommet.Engine;
 
 namespace Grommet.LevelGen;
@@ -8,6 +9,8 @@ namespace Grommet.LevelGen;
 /// </summary>
 public static class LevelGenLog
 {
+    static LevelGenLog() => SingletonRegistry.Register(Reset);
+
     const int MaxRemembered = 512;
     static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
 

@@ -10,6 +10,8 @@ namespace Grommet.LevelGen;
 /// </summary>
 public sealed class ObjectSpawner
 {
+    static ObjectSpawner() => SingletonRegistry.Register(() => Instance = null);
+
     public static string PlatformNames = "PlatformAutoJump";
     public static ObjectSpawner? Instance;
 

@@ -1,3 +1,4 @@
+using Grommet.Core;
 using System.Numerics;
 using Grommet.Engine;
 
@@ -10,6 +11,8 @@ namespace Grommet.LevelGen;
 /// </summary>
 public sealed partial class SectionSpawner
 {
+    static SectionSpawner() => SingletonRegistry.Register(() => Instance = null);
+
     /// <summary>Most section steps one pass may run, so looping data cannot hang a frame.</summary>
     public const int MaxStepsPerPass = 64;
 

@@ -1,3 +1,4 @@
+using Grommet.Core;
 namespace Grommet.Online;
 
 /// <summary>
@@ -6,6 +7,8 @@ namespace Grommet.Online;
 /// </summary>
 public static class NewVersionUtils
 {
+    static NewVersionUtils() => SingletonRegistry.Register(ResetForTests);
+
     public enum NVSStatus
     {
         START = 0,

@@ -11,6 +11,8 @@ namespace Grommet.Progression;
 /// </summary>
 public sealed partial class PlayerProfile
 {
+    static PlayerProfile() => SingletonRegistry.Register(ResetInstance);
+
     public const string CharacterChangeSkinAsset = "GameplayData/Funcs/MCChangeSkin";
 
     public static PlayerProfile? Instance { get; private set; }

@@ -1,3 +1,4 @@
+using Grommet.Core;
 using System.Collections;
 using Grommet.Engine;
 
@@ -10,6 +11,8 @@ namespace Grommet.UI;
 /// </summary>
 public partial class UIManager : Component
 {
+    static UIManager() => SingletonRegistry.Register(() => Instance = null);
+
     public const float CLOSE_STACK_MENU_DELAY_TIME = 0.05f;
 
     public static UIManager? Instance;

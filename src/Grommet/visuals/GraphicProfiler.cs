@@ -1,3 +1,4 @@
+using Grommet.Core;
 namespace Grommet.Visuals;
 
 /// <summary>
@@ -6,6 +7,8 @@ namespace Grommet.Visuals;
 /// </summary>
 public static class GraphicProfiler
 {
+    static GraphicProfiler() => SingletonRegistry.Register(ResetForTests);
+
     public enum QualityLevel
     {
         LOW = 0,

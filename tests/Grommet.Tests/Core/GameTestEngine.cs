@@ -21,7 +21,7 @@ public sealed class GameTestEngine : IDisposable
     }
 
     /// <summary>Forgets every game singleton, so the next access builds a fresh one (also for windowed tests).</summary>
-    public static void ResetGameSingletons() => GameSingletons.ResetAll();
+    public static void ResetGameSingletons() => SingletonRegistry.ResetAll();
 
     public ManualClock Clock { get; } = new();
     public ScriptedInput Input { get; } = new();

@@ -13,8 +13,7 @@ public class LevelObjectTests : IDisposable
 
     public LevelObjectTests()
     {
-        ObjectSpawner.Instance = null;
-        ObjectPool2.Instance = null;
+        SingletonRegistry.ResetAll();
         GameLayers.Setup();
         // Whole legs and turns in one frame are part of what is checked.
         _host.Engine.Time.MaximumDeltaTime = 10f;

@@ -20,7 +20,7 @@ public abstract class BootedGameTest : IDisposable
     {
         _host.Engine.Quit();
         _host.Dispose();
-        GameSingletons.ResetAll();
+        SingletonRegistry.ResetAll();
         GC.SuppressFinalize(this);
     }
 

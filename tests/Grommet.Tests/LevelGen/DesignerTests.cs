@@ -1,3 +1,4 @@
+using Grommet.Core;
 using Grommet.Designer;
 using Grommet.Engine;
 using Grommet.LevelGen;
@@ -25,9 +26,7 @@ public sealed class DesignerTests : IDisposable
     public void Dispose()
     {
         AppPaths.ResourceRoot = null;
-        GameContext.Instance = null;
-        SectionSpawner.Instance = null;
-        ObjectSpawner.Instance = null;
+        SingletonRegistry.ResetAll();
         _engine.Dispose();
     }
 

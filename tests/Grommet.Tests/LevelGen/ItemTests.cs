@@ -1,3 +1,4 @@
+using Grommet.Core;
 using System.Numerics;
 using Grommet.Engine;
 using Grommet.LevelGen;
@@ -30,7 +31,7 @@ public sealed class ItemTests : IDisposable
 
     public void Dispose()
     {
-        ObjectSpawner.Instance = null;
+        SingletonRegistry.ResetAll();
         _bed.Dispose();
     }
 

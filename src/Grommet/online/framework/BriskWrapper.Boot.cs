@@ -99,6 +99,8 @@ public partial class BriskWrapper
         return JsonRecord.FromJson<GameConfig>(text);
     }
 
+    static BriskWrapper() => Grommet.Core.SingletonRegistry.Register(ResetForTests);
+
     /// <summary>Test hook: a fresh run of the framework.</summary>
     internal static void ResetForTests()
     {
