@@ -1,14 +1,6 @@
-using System.Numerics;
-using Grommet.Engine;
-using Grommet.Visuals;
-
 namespace Grommet.Core;
 
-/// <summary>A shared event asset: listeners add themselves to <see cref="Function"/>; writers invoke it.</summary>
-public sealed class FuncIntIntX
+public sealed class FuncIntIntX : FuncAsset<Action<int, int>>
 {
-    public Action<int, int>? Function;
-
-    /// <summary>Calls every listener in subscription order; nothing when there is none.</summary>
     public void Invoke(int a, int b) => Function?.Invoke(a, b);
 }

@@ -1,14 +1,8 @@
-using System.Numerics;
 using Grommet.Engine;
-using Grommet.Visuals;
 
 namespace Grommet.Core;
 
-/// <summary>A shared event asset: listeners add themselves to <see cref="Function"/>; writers invoke it.</summary>
-public sealed class FuncSpriteX
+public sealed class FuncSpriteX : FuncAsset<Action<Sprite?>>
 {
-    public Action<Sprite?>? Function;
-
-    /// <summary>Calls every listener in subscription order; nothing when there is none.</summary>
     public void Invoke(Sprite? a) => Function?.Invoke(a);
 }

@@ -1,14 +1,8 @@
-using System.Numerics;
-using Grommet.Engine;
 using Grommet.Visuals;
 
 namespace Grommet.Core;
 
-/// <summary>A shared event asset: listeners add themselves to <see cref="Function"/>; writers invoke it.</summary>
-public sealed class FuncThemeDataX
+public sealed class FuncThemeDataX : FuncAsset<Action<FXThemeData>>
 {
-    public Action<FXThemeData>? Function;
-
-    /// <summary>Calls every listener in subscription order; nothing when there is none.</summary>
     public void Invoke(FXThemeData a) => Function?.Invoke(a);
 }
