@@ -19,7 +19,7 @@ public static class BootScene
     static void Build(Scene scene)
     {
         // The UI root comes first: its creation sets up the data hub before anything else uses it.
-        new GameObject("UIRoot").AddComponent<UIManager>();
+        UIRootTemplate.Build();
         new GameObject("SoundMgr").AddComponent<SoundMgr>();
         var boot = new GameObject("BootLoader").AddComponent<BootLoader>();
         boot.gameSceneName = GameSceneName;

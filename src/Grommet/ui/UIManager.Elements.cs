@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grommet.Engine;
 using Grommet.Progression;
 
@@ -62,7 +63,7 @@ public partial class UIManager
     GameObject? Blocker()
     {
         if (!inputBlocker)
-            inputBlocker = UIRootScaffold.NewInputBlocker(Transform);
+            inputBlocker = NewInputBlocker(Transform);
         return inputBlocker;
     }
 
@@ -93,5 +94,25 @@ public partial class UIManager
 
     public void ClearStartingMissionPopup()
     {
+    }
+
+    /// <summary>The full-screen blocker that swallows taps while screens move; off until a transition.</summary>
+    public static GameObject NewInputBlocker(Transform parent)
+    {
+        var go = new GameObject("InputBlocker");
+        go.Transform.SetParent(parent, false);
+        Stretch(RectTransform.Of(go));
+        go.AddComponent<InputBlocker>();
+        go.Transform.SetAsFirstSibling();
+        go.SetActive(false);
+        return go;
+    }
+
+    public static void Stretch(RectTransform rt)
+    {
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
     }
 }

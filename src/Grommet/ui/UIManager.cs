@@ -46,7 +46,6 @@ public partial class UIManager : Component
     protected override void Awake()
     {
         Instance = this;
-        UIRootScaffold.Complete(this);
         UIPackage.Instance.InitData();
         UIPackage.Instance.InitInterface();
         foreach (var info in menuInfos)

@@ -1,3 +1,4 @@
+using Grommet.Content;
 using System.Collections;
 using BriskFramework;
 using Grommet.Core;
@@ -60,7 +61,7 @@ public class BootLoaderTests : BridgeTestBase
     FakeLoadBootLoader Boot(float loadSeconds, BootLoaderType type = BootLoaderType.BOOT)
     {
         FakeLoadBootLoader.LoadLength = loadSeconds;
-        new GameObject("UIRoot").AddComponent<UIManager>();
+        UIRootTemplate.Build();
         var boot = new GameObject("BootLoader").AddComponent<FakeLoadBootLoader>();
         boot.type = type;
         return boot;

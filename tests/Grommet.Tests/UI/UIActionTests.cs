@@ -1,3 +1,4 @@
+using Grommet.Content;
 using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Online;
@@ -16,7 +17,7 @@ public class UIActionTests : IDisposable
 
     public UIActionTests()
     {
-        _ui = new GameObject("UIRoot").AddComponent<UIManager>();
+        _ui = UIRootTemplate.Build();
         // The root resets the hub at its creation; the controller's loading wrote these before it.
         Hub.SetData("UI_Game_RevivePrice", _f.Game.RevivePrice.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

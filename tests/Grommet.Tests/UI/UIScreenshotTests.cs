@@ -78,7 +78,7 @@ public class UIScreenshotTests
         {
             Backdrop();
             // The root's creation resets the hub: the game's values are written after it.
-            var ui = new GameObject("UIRoot").AddComponent<UIManager>();
+            var ui = UIRootTemplate.Build();
             var hub = UIPackage.Instance;
             hub.SetData("BestScore", "128");
             hub.SetData("Score", "57");

@@ -54,24 +54,23 @@ public sealed class UIStackFixture : IDisposable
         Templates.Register("Tests/Popup2", () => Popup("Popup2", PopupScene.PopupType.POPUP_NOT_ENOUGH_SC, animated: true));
         Templates.Register("Tests/Loading", () => Popup("Loading", PopupScene.PopupType.POPUP_LOADING, animated: false));
 
-        var go = new GameObject("UIRoot");
-        go.SetActive(false);
-        Root = go.AddComponent<UIManager>();
-        Root.menuInfos.AddRange([
-            new(MenuScene.MenuType.MENU_MAIN, "Tests/Main"),
-            new(MenuScene.MenuType.MENU_SHOP, "Tests/Shop"),
-            new(MenuScene.MenuType.MENU_RESULT, "Tests/Result"),
-            new(MenuScene.MenuType.MENU_OPTION, "Tests/NoEvents"),
-            new(MenuScene.MenuType.MENU_PAUSE, UIPaths.MenuPause),
-        ]);
-        Root.popupInfos.AddRange([
-            new(PopupScene.PopupType.POPUP_REWARD, "Tests/Popup"),
-            new(PopupScene.PopupType.POPUP_NOT_ENOUGH_SC, "Tests/Popup2"),
-            new(PopupScene.PopupType.POPUP_LOADING, "Tests/Loading"),
-            new(PopupScene.PopupType.POPUP_DIALOG, UIPaths.PopupDialog),
-            new(PopupScene.PopupType.POPUP_COUNTDOWN, UIPaths.PopupCountdown),
-        ]);
-        go.SetActive(true);
+        Root = UIRootTemplate.Build(root =>
+        {
+            root.menuInfos.AddRange([
+                new(MenuScene.MenuType.MENU_MAIN, "Tests/Main"),
+                new(MenuScene.MenuType.MENU_SHOP, "Tests/Shop"),
+                new(MenuScene.MenuType.MENU_RESULT, "Tests/Result"),
+                new(MenuScene.MenuType.MENU_OPTION, "Tests/NoEvents"),
+                new(MenuScene.MenuType.MENU_PAUSE, UIPaths.MenuPause),
+            ]);
+            root.popupInfos.AddRange([
+                new(PopupScene.PopupType.POPUP_REWARD, "Tests/Popup"),
+                new(PopupScene.PopupType.POPUP_NOT_ENOUGH_SC, "Tests/Popup2"),
+                new(PopupScene.PopupType.POPUP_LOADING, "Tests/Loading"),
+                new(PopupScene.PopupType.POPUP_DIALOG, UIPaths.PopupDialog),
+                new(PopupScene.PopupType.POPUP_COUNTDOWN, UIPaths.PopupCountdown),
+            ]);
+        });
         // The root registered the game's actions; the tests bind controls to actions of their own.
         UIPackage.Instance.InitData();
     }
