@@ -6,8 +6,8 @@ namespace Grommet.Audio;
 
 /// <summary>
 /// The one sound manager: effects by number, looping effects that pause with the game, the volumes
-/// and the music events. The effect table and the music controllers come with the sound recipes;
-/// until then no id has a mapping and nothing plays, but the volume switches are kept.
+/// and the music events. The effect table is empty, so no id has a mapping and nothing plays;
+/// the volume switches are kept and saved.
 /// </summary>
 public sealed class SoundMgr : Component
 {

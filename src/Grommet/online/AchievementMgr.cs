@@ -3,8 +3,8 @@ using Grommet.Core;
 namespace Grommet.Online;
 
 /// <summary>
-/// The achievement rules: rows of the offline configuration "Achievements" that complete when a run
-/// statistic reaches their target. The rows come with the game-service work; until then the list is empty.
+/// The achievement rules, rows that complete when a run statistic reaches their target. No rows are
+/// read, so the list is empty and an evaluation pass completes nothing.
 /// </summary>
 public sealed class AchievementMgr : Singleton<AchievementMgr>
 {

@@ -30,7 +30,7 @@ public partial class UIPackage : Singleton<UIPackage>
     /// <summary>Registers the named actions of the screens, in their fixed order.</summary>
     public void InitInterface() => RegisterActions();
 
-    // The action table lives in its own file; until it is written there is nothing to register.
+    // The action table lives in UIPackage.Actions.cs.
     partial void RegisterActions();
 
     public void Init()

@@ -5,8 +5,7 @@ namespace Grommet.Visuals;
 
 /// <summary>
 /// The theme manager: the theme catalogue, the shown theme, previews and the themes' save texts.
-/// The catalogue reader and the theme objects come with the background work; until then the
-/// catalogue is empty and nothing is shown.
+/// Nothing fills the catalogue yet: no theme is listed and nothing is shown.
 /// </summary>
 public sealed class BackgroundMgr : Singleton<BackgroundMgr>
 {
