@@ -18,6 +18,8 @@ public sealed class PreferenceStore
     readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
 
     readonly object _gate = new();
+    // A folder that refuses every write would otherwise log the same line at every save.
+    readonly HashSet<string> _loggedFailures = new(StringComparer.Ordinal);
     readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     bool _dirty;
 
@@ -111,7 +113,7 @@ public sealed class PreferenceStore
             _dirty = false;
         }
 
-        var temp = FilePath + ".tmp";
+        var temp = TempPath;
         try
         {
             Directory.CreateDirectory(Folder);
@@ -122,13 +124,20 @@ public sealed class PreferenceStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            lock (_gate)
+                _loggedFailures.Clear();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[Prefs] Could not write {FilePath}: {e.Message}");
+            bool first;
             lock (_gate)
+            {
                 _dirty = true;
+                first = _loggedFailures.Add(e.GetType().Name + ":" + e.HResult);
+            }
+            if (first)
+                Log.Error($"[Prefs] Could not write {FilePath}: {e.Message} (kept in memory, tried again at each save; not repeated)");
             TryDelete(temp);
             return false;
         }
@@ -187,8 +196,13 @@ public sealed class PreferenceStore
         return root.ToString(indented: true);
     }
 
+    string TempPath => FilePath + ".tmp";
+
     void Load()
     {
+        // Left by a write that was cut off; the file itself is still the last whole one.
+        if (File.Exists(TempPath))
+            TryDelete(TempPath);
         string text;
         try
         {

@@ -16,6 +16,14 @@ public static unsafe partial class SaveGameManager
         return fn(u_saveFileName.Pointer, u_data.Pointer, dataSize);
     }
 
+    /// <summary>The same entry for bytes already in UTF-8 form; exactly <paramref name="dataSize"/> of them are stored.</summary>
+    public static int Xhb_SaveGame(string? saveFileName, byte* data, int dataSize)
+    {
+        var fn = (delegate* unmanaged[Cdecl]<byte*, byte*, int, int>)e_Xhb_SaveGame.Address;
+        using var u_saveFileName = new Utf8Arg(saveFileName);
+        return fn(u_saveFileName.Pointer, data, dataSize);
+    }
+
     static readonly NativeEntry e_Xhb_LoadGame = new("Xhb_LoadGame");
 
     /// <summary>0 = success; data then points at the library's NUL-terminated UTF-8 text (never freed by the game).</summary>

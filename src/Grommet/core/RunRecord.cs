@@ -34,13 +34,19 @@ public sealed class RunRecord : Singleton<RunRecord>
         }
         var parts = data.Split(',');
         var n = Math.Min(recordData.Length, parts.Length);
+        var unreadable = 0;
         for (var i = 0; i < n; i++)
         {
             if (int.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
                 recordData[i] = v;
             else
+            {
                 Log.Error($"[RunRecord] Saved statistic {(RecordElement)i} is not a whole number; it keeps its value");
+                unreadable++;
+            }
         }
+        if (unreadable > 0)
+            SaveMgr.Instance.ReportUnreadable("RunRecord", $"{unreadable} statistic(s) not whole numbers");
     }
 
     public int Get(RecordElement id) => recordData[(int)id];

@@ -11,9 +11,6 @@ public sealed partial class GameSaveMgr
     /// <summary>The only save version that is accepted; any other resets the save.</summary>
     public const int ACCEPT_VERSION = 20;
 
-    /// <summary>Where a save of another version is kept before it is reset.</summary>
-    public const string BackupFileName = "grommet.sav.bak";
-
     public int saveVersion = -1;
     public bool enableRateGame = true;
     public bool firstRateGame = true;
@@ -23,28 +20,27 @@ public sealed partial class GameSaveMgr
     /// <summary>
     /// Loads the save file. A save of another version (or none) is reset to the one pair
     /// "SaveVersion" = 20. The reset runs once: reading the file back would loop for ever
-    /// while the save service cannot store it. A save that exists but could not be read is
-    /// not reset: the run goes on with defaults and never flushes over it.
+    /// while the save service cannot store it. An old save's bytes are backed up first; when that
+    /// fails, or the save exists but could not be read, the run goes on with defaults and never
+    /// flushes over it.
     /// </summary>
     public void LoadSave()
     {
         var store = SaveMgr.Instance;
+        store.CanFlush = true;
         var read = store.LoadGame();
         if (read == SaveReadResult.Failed)
         {
-            Log.Error("[GameSaveMgr] The save could not be read; playing on without saving over it");
+            Log.Error($"[GameSaveMgr] '{store.fileName}' could not be read; playing on without saving over it");
             store.CanFlush = false;
         }
         saveVersion = store.GetInt("SaveVersion");
         if (saveVersion != ACCEPT_VERSION)
         {
             Log.Info($"[GameSaveMgr] Save version {saveVersion} is not {ACCEPT_VERSION}; starting a new save");
-            if (read == SaveReadResult.Ok)
-            {
-                // Progress is about to be discarded: keep the old file next to the new one.
-                if (BriskWrapper.Instance.Save(BackupFileName, store.CurrentText) == 0)
-                    Log.Warning($"[GameSaveMgr] The old save is kept as '{BackupFileName}'");
-            }
+            // Progress is about to be discarded: keep the old file's bytes first, or leave it alone.
+            if (read == SaveReadResult.Ok && !store.KeepBackup($"version {saveVersion}"))
+                store.CanFlush = false;
             store.ClearSaveFile();
             store.SaveInt("SaveVersion", ACCEPT_VERSION);
             store.SaveGame();

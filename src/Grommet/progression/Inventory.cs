@@ -38,6 +38,12 @@ public sealed class Inventory
     public void LoadSave()
     {
         var text = GameSaveMgr.Instance.GetInventorySave();
+        if (!string.IsNullOrEmpty(text) && (!JNode.TryParse(text, out var root, out var error) || !root.IsObject))
+        {
+            // Start as a new player rather than with no skin at all; the store keeps the old bytes.
+            SaveMgr.Instance.ReportUnreadable("Inventory", error.Length > 0 ? error : "not a JSON object");
+            text = "";
+        }
         if (string.IsNullOrEmpty(text))
         {
             m_data = new InventorySave { SelectedCharacterID = StartingSkin };

@@ -87,7 +87,7 @@ public sealed class MissionMgr : Singleton<MissionMgr>
             return DateTime.MinValue;
         if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time))
             return time;
-        Log.Error("[MissionMgr] Saved goal-dealing time is not a date; dealing anew");
+        SaveMgr.Instance.ReportUnreadable("LastSpawnMission", "not a date; goals are dealt anew");
         return DateTime.MinValue;
     }
 }

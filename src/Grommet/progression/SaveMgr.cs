@@ -63,22 +63,85 @@ public sealed class SaveMgr : Singleton<SaveMgr>
         saveDict[key] = value;
     }
 
-    /// <summary>Writes the whole table; a failed write is logged, retried once, and kept for the next flush.</summary>
+    // The file's bytes as loaded, kept until a backup of them exists, and why the load was not whole.
+    byte[] _loadedBytes = [];
+    string? _damage;
+    bool _backupKept;
+    readonly HashSet<string> _loggedFailures = new();
+
+    /// <summary>The time that names backups; a setting so tests can name them predictably.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    /// <summary>False when part of the loaded save could not be read: the old file is backed up before it is written over.</summary>
+    public bool LoadedWhole => _damage is null;
+
+    /// <summary>Name of the last backup written this run, null when none.</summary>
+    public string? LastBackupName { get; private set; }
+
+    /// <summary>
+    /// An owner could not read its part of the save and starts from defaults. The old file's bytes are
+    /// then kept as a backup before the first write over them, so the part's values are not lost.
+    /// </summary>
+    public void ReportUnreadable(string key, string reason)
+    {
+        Log.Error($"[SaveMgr] The save's '{key}' could not be read ({reason}); defaults are used and the old save is backed up before it is written over");
+        _damage ??= $"'{key}' unreadable";
+    }
+
+    /// <summary>
+    /// Writes the old file's bytes, exactly as loaded, to a new backup named by time. Backups never
+    /// replace one another; the save service keeps the newest few. False when it could not be written.
+    /// </summary>
+    public bool KeepBackup(string why)
+    {
+        if (_backupKept || _loadedBytes.Length == 0)
+            return true;
+        var name = $"{fileName}.{UtcNow():yyyyMMdd'T'HHmmssfff'Z'}.bak";
+        if (BriskWrapper.Instance.SaveBytes(name, _loadedBytes) != 0)
+        {
+            Log.Error($"[SaveMgr] The old save could not be backed up as '{name}' ({why}); it is left untouched and this run does not save");
+            return false;
+        }
+        Log.Warning($"[SaveMgr] The old save is kept as '{name}' ({why})");
+        _backupKept = true;
+        LastBackupName = name;
+        _loadedBytes = [];
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the whole table (and the preferences with it). A failed write is retried once, kept for
+    /// the next flush, and logged once per cause.
+    /// </summary>
     public bool SaveGame()
     {
+        Prefs.Save();
         if (!BriskWrapper.Instance.IsSaveGameInit())
             return false;
+        if (CanFlush && _damage is not null && !KeepBackup(_damage))
+            CanFlush = false;
         if (!CanFlush)
         {
-            Log.Error("[SaveMgr] Not saving: the existing save could not be read and would be overwritten");
+            LogOnce("refused", $"[SaveMgr] Not saving '{fileName}': the old save could not be read or backed up, and would be lost");
+            HasUnsavedChanges = true;
             return false;
         }
         var text = ConvertDictToString(saveDict);
-        var ok = BriskWrapper.Instance.Save(fileName, text) == 0 || BriskWrapper.Instance.Save(fileName, text) == 0;
-        HasUnsavedChanges = !ok;
-        if (!ok)
-            Log.Error("[SaveMgr] The save could not be written; it will be tried again at the next save");
-        return ok;
+        var code = BriskWrapper.Instance.Save(fileName, text);
+        if (code != 0)
+            code = BriskWrapper.Instance.Save(fileName, text);
+        HasUnsavedChanges = code != 0;
+        if (code != 0)
+            LogOnce("code " + code, $"[SaveMgr] '{fileName}' could not be written (error code {code}); progress stays in memory and every save tries again");
+        else
+            _loggedFailures.Clear();
+        return code == 0;
+    }
+
+    void LogOnce(string cause, string message)
+    {
+        if (_loggedFailures.Add(cause))
+            Log.Error(message);
     }
 
     /// <summary>Replaces the table by the stored file; the read result tells a first launch from a failure.</summary>
@@ -86,9 +149,16 @@ public sealed class SaveMgr : Singleton<SaveMgr>
     {
         var result = SaveReadResult.NotFound;
         var text = "";
+        byte[] raw = [];
+        string? damage = null;
         if (BriskWrapper.Instance.IsSaveGameInit())
-            result = BriskWrapper.Instance.TryLoad(fileName, out text);
-        saveDict = ConvertStringToDict(text);
+            result = BriskWrapper.Instance.TryLoad(fileName, out text, out raw, out damage);
+        saveDict = Parse(text, out var malformed);
+        if (malformed > 0)
+            damage = damage is null ? $"{malformed} malformed pair(s)" : $"{damage}; {malformed} malformed pair(s)";
+        _damage = damage;
+        _loadedBytes = raw;
+        _backupKept = false;
         return result;
     }
 
@@ -113,8 +183,11 @@ public sealed class SaveMgr : Singleton<SaveMgr>
     /// Parses the file text. Trailing ";" are ignored; "a=b=c" keeps "b". A piece without "=" or with
     /// an empty key is skipped, and a repeated key keeps its first value (both logged).
     /// </summary>
-    public static SaveTable ConvertStringToDict(string? text)
+    public static SaveTable ConvertStringToDict(string? text) => Parse(text, out _);
+
+    static SaveTable Parse(string? text, out int malformed)
     {
+        malformed = 0;
         var table = new SaveTable();
         if (string.IsNullOrEmpty(text))
             return table;
@@ -124,10 +197,19 @@ public sealed class SaveMgr : Singleton<SaveMgr>
             if (parts.Length < 2 || parts[0].Length == 0)
             {
                 Log.Error("[SaveMgr] Skipped a malformed pair in the save");
+                malformed++;
                 continue;
             }
+            if (parts.Length > 2)
+            {
+                Log.Error($"[SaveMgr] Save value of '{parts[0]}' holds '='; it is cut before it");
+                malformed++;
+            }
             if (!table.TryAdd(parts[0], parts[1]))
+            {
                 Log.Error($"[SaveMgr] Save key '{parts[0]}' appears twice; the first value is kept");
+                malformed++;
+            }
         }
         return table;
     }

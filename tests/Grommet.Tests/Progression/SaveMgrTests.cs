@@ -125,13 +125,17 @@ public class GameSaveMgrVersionTests : BridgeTestBase
 
     string SavePath => Path.Combine(StorageDir, "grommet.sav");
 
+    string[] Backups() => Directory.GetFiles(StorageDir, "grommet.sav.*.bak").Select(Path.GetFileName).Order().ToArray()!;
+
     [Fact]
     public void OldVersionIsBackedUpThenResetOnce()
     {
+        SaveMgr.Instance.UtcNow = () => new DateTime(2026, 12, 26, 21, 30, 5, 123, DateTimeKind.Utc);
         File.WriteAllText(SavePath, "SaveVersion=19;RunRecord=5,5");
         GameSaveMgr.Instance.LoadSave();
         Assert.Equal("SaveVersion=20", File.ReadAllText(SavePath));
-        Assert.Equal("SaveVersion=19;RunRecord=5,5", File.ReadAllText(Path.Combine(StorageDir, GameSaveMgr.BackupFileName)));
+        Assert.Equal(["grommet.sav.20261226T213005123Z.bak"], Backups());
+        Assert.Equal("SaveVersion=19;RunRecord=5,5", File.ReadAllText(Path.Combine(StorageDir, Backups()[0])));
         Assert.Equal("", GameSaveMgr.Instance.GetRunRecordSave());
         Assert.True(GameSaveMgr.Instance.enableRateGame && GameSaveMgr.Instance.firstRateGame);
     }
@@ -144,7 +148,7 @@ public class GameSaveMgrVersionTests : BridgeTestBase
         Assert.Equal("7", GameSaveMgr.Instance.GetRunRecordSave());
         Assert.False(GameSaveMgr.Instance.enableRateGame);
         Assert.True(GameSaveMgr.Instance.AlreadyRateGame);
-        Assert.False(File.Exists(Path.Combine(StorageDir, GameSaveMgr.BackupFileName)));
+        Assert.Empty(Backups());
     }
 
     [Fact]
