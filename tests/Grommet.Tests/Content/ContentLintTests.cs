@@ -23,6 +23,8 @@ public sealed partial class ContentLintTests : IDisposable
 
     public ContentLintTests()
     {
+        // Only the game's own templates: other tests leave theirs in the catalogue.
+        Templates.Clear();
         GameContent.RegisterAll();
         UIContent.EnsureRegistered();
         UIPackage.Instance.InitInterface();
