@@ -9,6 +9,9 @@ public static class Templates
 
     public static bool Contains(string path) => s_byPath.ContainsKey(path);
 
+    /// <summary>Every registered path, in no particular order (content checks walk them all).</summary>
+    public static IReadOnlyCollection<string> Paths => s_byPath.Keys;
+
     /// <summary>The template, or null (logged) when the path is unknown or unsafe.</summary>
     public static Template? Get(string path)
     {

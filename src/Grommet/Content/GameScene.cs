@@ -2,6 +2,7 @@ using System.Numerics;
 using Grommet.Core;
 using Grommet.Engine;
 using Grommet.LevelGen;
+using Grommet.UI;
 
 namespace Grommet.Content;
 
@@ -40,11 +41,18 @@ public static class GameScene
         GameLayers.Setup();
         var camera = BuildCamera();
         var platform = BuildStartPlatform();
+        var shotCam = BuildScreenshotCamera(camera);
         var ship = Templates.Instantiate(ShipTemplate.Path);
         if (ship is not null)
             ship.Transform.Position = ShipStart;
         else
             Log.Error("[Game] The ship template is missing; the game scene has no ship");
+        if (ship?.GetComponent<Spaceship>() is { } spaceship)
+            spaceship.screenshotCam = shotCam;
+        // The share picture is the one the ship took, kept by the UI root across runs.
+        if (UIManager.Instance is { } ui)
+            ui.ScreenshotCam = shotCam;
+        GameCamera.ScreenshotCamSource = () => UIManager.Instance?.ScreenshotCam ?? (shotCam.IsAlive ? shotCam : null);
 
         var controller = new GameObject("Game");
         var game = controller.AddComponent<Game>();
@@ -95,6 +103,29 @@ public static class GameScene
         nebula.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
         AddSprite(go, "Stars", "Game/Stars", new Vector3(0f, 0f, 20f), -19, Color.White);
         return gameCamera;
+    }
+
+    /// <summary>
+    /// Size of the result picture: the phone's portrait shape, whatever the window is.
+    /// </summary>
+    public const int ScreenshotWidth = 540, ScreenshotHeight = 960;
+
+    /// <summary>
+    /// Rides on the gameplay camera and draws only when told (the ship's picture moments), into its
+    /// own target, so the picture stays there until it is shared.
+    /// </summary>
+    static Camera BuildScreenshotCamera(GameCamera gameCamera)
+    {
+        var go = new GameObject("ScreenshotCam");
+        go.Transform.SetParent(gameCamera.Transform, false);
+        var cam = go.AddComponent<Camera>();
+        cam.Enabled = false;
+        cam.TargetTexture = new RenderTarget(ScreenshotWidth, ScreenshotHeight, "ScreenshotTarget");
+        var follow = go.AddComponent<ScreenshotCameraFollow>();
+        follow.source = gameCamera.GetComponent<Camera>();
+        follow.target = cam;
+        follow.LateUpdateNow();
+        return cam;
     }
 
     /// <summary>"OnBoardPlatform": the wide launch pad, idling with a slow pulse in the menu and still during play.</summary>

@@ -14,11 +14,15 @@ public partial class GameCamera
 
     public static readonly Func<Camera, string, bool> DefaultCaptureToJpeg = RenderToJpeg;
 
-    /// <summary>The engine's way: draw the camera once into its target (made to its size when it has none) and encode it.</summary>
+    /// <summary>
+    /// The engine's way: encode the picture already in the camera's target (the one the ship took); a
+    /// camera that has drawn nothing yet is drawn once first, into a target of its size when it has none.
+    /// </summary>
     static bool RenderToJpeg(Camera camera, string path)
     {
         var target = camera.TargetTexture ?? new RenderTarget(camera.PixelWidth, camera.PixelHeight, "ScreenshotTarget");
-        RenderSystem.Get().RenderCameraToTexture(camera, target);
+        if (target.RenderCount == 0)
+            RenderSystem.Get().RenderCameraToTexture(camera, target);
         return JpegWriter.Write(target.ReadPixelsRgb24(), path, 100);
     }
 

@@ -26,6 +26,9 @@ public sealed class MeteorTrap : Component, IMeteorTrap, ITriggerListener2D
 
     protected override void Awake() => detectCollider = GetComponent<CircleCollider2D>();
 
+    // Traps come from a pool: each use starts armed again, or a reused trap would never drop.
+    protected override void OnEnable() => state = State.DETECT;
+
     protected override void Update()
     {
         if (state != State.WAIT)

@@ -22,7 +22,7 @@ public partial class GameContext
         if (totalPlatforms < 2)
             return 0f;
         var diff = GetLastHoleHeightDiff();
-        Log.Info("[LevelGen] Hole Height Diff : " + diff.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info("Hole Height Diff : " + diff.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return diff * 0.5f;
     }
 

@@ -16,6 +16,7 @@ public class SectionModule : DynamicValueObject
     public int limit;
     public int count;
     bool brokenTrigger;
+    bool brokenPlacement;
 
     public override void Init(JNode node)
     {
@@ -30,7 +31,15 @@ public class SectionModule : DynamicValueObject
             brokenTrigger = true;
         }
         if (node.HasKey("Placement"))
+        {
             placement = SectionSpawner.Instance?.GetSectionPlacement(node["Placement"]);
+            if (placement is null)
+            {
+                // Without it the module would pass every check and then fail to spawn, wasting a group's pick.
+                LevelGenLog.DataError($"Module '{moduleClass}': its \"Placement\" could not be built; the module is never placed");
+                brokenPlacement = true;
+            }
+        }
         count = 0;
     }
 
@@ -46,7 +55,7 @@ public class SectionModule : DynamicValueObject
     /// <summary>May this module be placed in a check of <paramref name="placementType"/> now?</summary>
     public virtual bool Prepare(SectionPlacementType placementType)
     {
-        if (brokenTrigger)
+        if (brokenTrigger || brokenPlacement)
             return false;
         if (placement is not null && (placement.GetPlacementType() != placementType || !placement.IsValid()))
             return false;

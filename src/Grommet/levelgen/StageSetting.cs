@@ -1,3 +1,4 @@
+using System.Globalization;
 using Grommet.Engine;
 
 namespace Grommet.LevelGen;
@@ -58,7 +59,7 @@ public sealed class StageSetting
         }
         if (chosen is not null)
         {
-            Log.Warning($"hole:{value}min:{chosen["MinSize"].Value}max:{chosen["MaxSize"].Value}val:{chosen[id].Value}str:{id}");
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"hole:{value}min:{chosen["MinSize"].Value}max:{chosen["MaxSize"].Value}val:{chosen[id].Value}str:{id}"));
             if (chosen.HasKey(id))
                 return chosen[id].AsFloat;
         }

@@ -15,12 +15,23 @@ public sealed class GameServiceMgr : Singleton<GameServiceMgr>
     {
     }
 
-    /// <summary>Posts the best score to the game's leaderboard when logged in.</summary>
+    /// <summary>Posts the best score to the game's leaderboard when logged in; the log says what really happened.</summary>
     public void PostScoreLeaderboard()
     {
-        Log.Info("GameService Post Leaderboard success");
-        if (IsLoggedIn())
-            BriskWrapper.Instance.GameServicePostLeaderboardScore(BriskWrapper.LeaderboardID, RunRecord.Instance.Get(RecordElement.BESTSCORE), null);
+        if (!IsLoggedIn())
+        {
+            Log.Info("GameService Post Leaderboard skipped: not logged in");
+            return;
+        }
+        BriskWrapper.Instance.GameServicePostLeaderboardScore(BriskWrapper.LeaderboardID, RunRecord.Instance.Get(RecordElement.BESTSCORE), OnPostLeaderboard);
+    }
+
+    static void OnPostLeaderboard(BriskWrapper.SocialResultCode result)
+    {
+        if (result == BriskWrapper.SocialResultCode.SUCCESSFUL)
+            Log.Info("GameService Post Leaderboard success");
+        else
+            Log.Warning("GameService Post Leaderboard failed: " + result);
     }
 
     public void ShowAchievement() => BriskWrapper.Instance.GameServiceShowAllAchievements(null);

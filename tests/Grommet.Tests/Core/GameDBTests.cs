@@ -1,3 +1,4 @@
+using System.Globalization;
 using BriskFramework;
 using Grommet.Core;
 using Grommet.Engine;
@@ -105,6 +106,27 @@ public class GameDBTests : IDisposable
             """);
         GameDB.Instance.UpdateStageGameSetting();
         Assert.Equal(expected, GameDB.Instance.GetHoleLookupValue(value, "V"));
+    }
+
+    [Fact]
+    public void HoleBandWarningWritesItsNumbersTheSameInEveryCulture()
+    {
+        GameDB.Instance.LoadCRMJsonDB("""
+            {"HoleRelativeSetting":[{"Key":"H1","MinSize":0.5,"MaxSize":4,"V":1.25}]}
+            """);
+        GameDB.Instance.UpdateStageGameSetting();
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            using var log = new LogRecorder();
+            GameDB.Instance.GetHoleLookupValue(2.5f, "V");
+            Assert.Contains((LogLevel.Warning, "hole:2.5min:0.5max:4val:1.25str:V"), log.Lines);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Fact]

@@ -163,6 +163,45 @@ public class LevelObjectSceneTests : IDisposable
     }
 
     [Fact]
+    public void EveryTrapOfALongCourseDropsItsMeteorThoughTheyShareAPoolOfFour()
+    {
+        _f.StartRun();
+        Autopilot.GodMode = true;
+        try
+        {
+            var item = new MeteorTrapSectionItem();
+            var copies = new HashSet<GameObject>();
+            for (var i = 0; i < 10; i++)
+            {
+                var bag = new Dictionary<string, object>
+                {
+                    [ItemPropertyKeys.WaitTime] = 0f,
+                    [ItemPropertyKeys.FallAngle] = 0f,
+                    [ItemPropertyKeys.FallSpeed] = 10f,
+                    [ItemPropertyKeys.DetectRange] = 3f,
+                };
+                // Laid where the ship is, so the ship's own contact arms it.
+                var at = Ship.GetPosition();
+                var obj = Game.RegisterObject(item, "MeteorTrap", at, 0f, Vector2.One, bag, new AABB(at - Vector2.One, at + Vector2.One))!;
+                copies.Add(obj);
+                var trap = obj.GetComponent<MeteorTrap>()!;
+                Assert.Equal(MeteorTrap.State.DETECT, trap.state);
+
+                FramesUntil(() => trap.state == MeteorTrap.State.LAUNCH, 10);
+                Assert.Equal(MeteorTrap.State.LAUNCH, trap.state);
+                var start = trap.LaunchPoint();
+                Assert.Contains(EngineObject.FindObjectsOfType<Meteor>(), m => m.isAlive && Vector2.Distance(m.position, start) < 1f);
+                Game.ClearObject(obj);
+            }
+            Assert.Equal(4, copies.Count);
+        }
+        finally
+        {
+            Autopilot.GodMode = false;
+        }
+    }
+
+    [Fact]
     public void TunnelSpawnedThroughItsItemRecordsItsRightEnd()
     {
         var item = new LaserTunnelSectionItem();

@@ -206,7 +206,7 @@ public sealed class ContextTests : IDisposable
             _bed.Platform(0, 0f);
             _bed.Platform(4, 3f);
             Assert.Equal(1.5f, Float("HalfHoleHeightDiff"));
-            Assert.Contains(lines, l => l.Contains("Hole Height Diff : 3"));
+            Assert.Contains("Hole Height Diff : 3", lines);
         }
         finally
         {

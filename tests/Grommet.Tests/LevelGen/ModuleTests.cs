@@ -113,13 +113,35 @@ public sealed class ModuleTests : IDisposable
         Assert.Empty(_course.Objects);
     }
 
-    [Fact]
-    public void ModuleWithABrokenTriggerIsNeverPlaced()
+    [Theory]
+    [InlineData("""{"Class":"Predefined","Trigger":{"Class":"Nope"},"Placement":{"Class":"Platform"}}""")]
+    [InlineData("""{"Class":"Predefined","Placement":{"Class":"Nope"}}""")]
+    [InlineData("""{"Class":"Predefined","Placement":{"HAlign":0}}""")]
+    public void ModuleWithABrokenTriggerOrPlacementIsNeverPlaced(string json)
     {
-        var module = Module("""{"Class":"Predefined","Trigger":{"Class":"Nope"},"Placement":{"Class":"Platform"}}""");
+        var module = Module(json);
         _bed.Platform(0f);
+        _bed.Platform(5f);
         Assert.False(module.Prepare(SectionPlacementType.PLATFORM));
-        Assert.Contains(_bed.Errors, e => e.Contains("Nope"));
+        Assert.False(module.Prepare(SectionPlacementType.HOLE));
+        Assert.NotEmpty(_bed.Errors);
+    }
+
+    [Fact]
+    public void GroupDoesNotSpendItsPickOnAnEntryWhosePlacementIsBroken()
+    {
+        var group = (GroupSectionModule)Module("""
+            {"Class":"Group","Items":[
+              {"Count":9,"Data":{"Class":"Predefined","ModuleClass":"Broken","Placement":{"Class":"Nope"},"Items":[{"Name":"ObjX"}]}},
+              {"Count":1,"Data":{"Class":"Predefined","ModuleClass":"A","Placement":{"Class":"Platform"},"Items":[{"Name":"ObjA"}]}}
+            ]}
+            """);
+        _bed.Platform(0f);
+        _bed.Draws(0.0);
+        Assert.True(group.Prepare(SectionPlacementType.PLATFORM));
+        Assert.True(group.Spawn(out _, out var recorded));
+        Assert.Equal("A", recorded);
+        Assert.Equal(["ObjA"], _course.Names);
     }
 
     [Fact]

@@ -1,0 +1,22 @@
+using Grommet.Core;
+using Grommet.Engine;
+using Grommet.Online;
+using Grommet.Tests.Core;
+
+namespace Grommet.Tests.Online;
+
+public class GameServiceMgrTests : IDisposable
+{
+    readonly GameTestEngine _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void OfflineLeaderboardPostSaysItPostedNothing()
+    {
+        using var log = new LogRecorder();
+        GameServiceMgr.Instance.PostScoreLeaderboard();
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("Post Leaderboard success", StringComparison.Ordinal));
+        Assert.True(log.Has(LogLevel.Info, "Post Leaderboard skipped: not logged in"));
+    }
+}
