@@ -17,6 +17,9 @@ public partial class Game
 {
     const float ReviveHeight = 10f;
 
+    // From a back-to-menu request until the main menu has opened: a second request would pop it again.
+    bool isReturningToMenu;
+
     /// <summary>The start-up loading routine; reports 0.5 after the configuration and 1.0 at the end.</summary>
     public IEnumerator Init(Action<float>? progressCallback)
     {
@@ -167,7 +170,8 @@ public partial class Game
         {
             hub.SetData("ReviveAds", true);
             sound?.TriggerLayerMusicEvent(LayerMusicEvent.ENTER_REVIVE);
-            UIManager.Instance?.PushMenu(MenuScene.MenuType.MENU_RESULT, null);
+            // A push during a transition is refused; the offer waits for it instead of getting lost.
+            UIManager.Instance?.RunWhenIdle(PushResultScreen);
         }
         else
         {
@@ -175,6 +179,14 @@ public partial class Game
             GameOver();
             hub.GetAction("ResultHome")?.Invoke();
         }
+    }
+
+    void PushResultScreen()
+    {
+        if (state != State.RESULT)
+            return;
+        if (UIManager.Instance?.PushMenu(MenuScene.MenuType.MENU_RESULT, null) is null)
+            Log.Error("[Game] The result screen could not be opened");
     }
 
     /// <summary>The revive offer's outcome: declined ends the run, accepted puts the ship above the next platform.</summary>
@@ -202,7 +214,7 @@ public partial class Game
             if (spawnedObjectList.Count > 0)
             {
                 var target = NextPlatform(spaceship.GetPosition(), true);
-                spaceship.Transform.Position = new Vector3(target.X, target.Y + ReviveHeight, spaceship.Transform.Position.Z);
+                spaceship.PlaceAt(new Vector2(target.X, target.Y + ReviveHeight));
             }
             else
             {
@@ -297,10 +309,19 @@ public partial class Game
     /// <summary>Back to the main menu from the result screen or the pause menu, with the run's coin reward.</summary>
     public void OnBackToMainMenu()
     {
-        ResumeGame();
         var ui = UIManager.Instance;
+        if (ui is not null && isReturningToMenu)
+        {
+            Log.Warning("[Game] Already on the way back to the main menu");
+            return;
+        }
+        ResumeGame();
         if (ui is not null)
-            ui.PopAllMenu(OnAllMenusPopped);
+        {
+            // A pop-all asked for during a transition would be dropped and leave no screen at all.
+            isReturningToMenu = true;
+            ui.RunWhenIdle(() => ui.PopAllMenu(OnAllMenusPopped));
+        }
         SoundMgr.Instance?.TriggerLayerMusicEvent(LayerMusicEvent.BACK_TO_MAINMENU);
         if (spaceship is not null && !spaceship.IsDead())
             SendTrackingEndGame(TrackingEvents.TRACKING_RESULT.TRACKING_RESULT_INTERRUPT);
@@ -320,11 +341,16 @@ public partial class Game
             return;
         }
         ui.RemoveHUD();
-        ui.PushMenu(MenuScene.MenuType.MENU_MAIN, OnMainMenuOpened);
+        if (ui.PushMenu(MenuScene.MenuType.MENU_MAIN, OnMainMenuOpened) is null)
+        {
+            Log.Error("[Game] The main menu could not be opened");
+            isReturningToMenu = false;
+        }
     }
 
     void OnMainMenuOpened()
     {
+        isReturningToMenu = false;
         TriggerRateGame();
         if (isDisableAds)
             return;
@@ -364,8 +390,15 @@ public partial class Game
         hub.SetData("RewardPopup_IncomeType", "X2GOLD");
         hub.SetData("X2Gem_Data", n.ToString(CultureInfo.InvariantCulture) + " X 2 = " + (2 * n).ToString(CultureInfo.InvariantCulture));
         RunRecord.Instance.AddValue(RecordElement.EARN_COINS, 2 * n);
-        UIManager.Instance?.PushPopup(PopupScene.PopupType.POPUP_REWARD, null);
-        PlayerProfile.Instance?.Inventory.PutGoldToRewardBox(2 * n);
+        var shown = UIManager.Instance?.PushPopup(PopupScene.PopupType.POPUP_REWARD, null) is not null;
+        var inventory = PlayerProfile.Instance?.Inventory;
+        inventory?.PutGoldToRewardBox(2 * n);
+        // The reward popup pays the box when it closes; with no popup the coins are paid now.
+        if (!shown)
+        {
+            Log.Warning("[Game] No reward popup for the doubled coins; paying them in at once");
+            inventory?.PutRewardToInventory();
+        }
     }
 
     // The language pack's text under the id, or the id itself when there is none.

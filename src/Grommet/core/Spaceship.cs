@@ -150,8 +150,6 @@ public partial class Spaceship : Component, ICollisionListener2D
         leftBoundOffset = Constants.CAMERA_BOUND_BASE_OFFSET;
         perfectComboNum = 0;
         UIPackage.Instance.SetData("RealPerfectCombo", 0);
-        // The transform, not the body: whoever placed the ship moved the transform, and the body
-        // follows it only in the next physics step.
         MCPosition.Value = cachedTransform.Position2D;
         MCRevive.Invoke();
         if (!isFirstSpawnn)
@@ -237,6 +235,12 @@ public partial class Spaceship : Component, ICollisionListener2D
     public Vector2 GetVeclocity() => body.Velocity;
 
     public Vector2 GetPosition() => body.Position;
+
+    /// <summary>
+    /// Puts body and transform at the point together. Moving only the transform leaves the body,
+    /// which everyone else reads, behind until the next physics step.
+    /// </summary>
+    public void PlaceAt(Vector2 position) => body.Position = position;
 
     public Transform GetTransform() => cachedTransform;
 

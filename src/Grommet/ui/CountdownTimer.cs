@@ -14,6 +14,7 @@ public class CountdownTimer : Component
 
     Action? callback;
     float countdownTimer;
+    bool running;
     float intervalTimer;
     float interval;
     int id;
@@ -24,6 +25,7 @@ public class CountdownTimer : Component
         callback = UIPackage.Instance.GetAction(Name);
         filledImage = GetComponent<Image>();
         countdownTimer = 0f;
+        running = false;
         id = 0;
         var n = actions.Count;
         interval = n > 0 ? Duration / (n + 1) : 0f;
@@ -35,6 +37,8 @@ public class CountdownTimer : Component
     {
         countdownTimer = Duration;
         intervalTimer = interval;
+        // A countdown of no time at all ends on the next frame, once, like any other.
+        running = true;
     }
 
     /// <summary>Seconds left; 0 when idle.</summary>
@@ -42,21 +46,23 @@ public class CountdownTimer : Component
 
     protected override void Update()
     {
-        if (countdownTimer < 0f)
+        if (!running)
+            return;
+        // Time that lands exactly on 0 ends the countdown too (frame steps that divide the duration).
+        if (countdownTimer <= 0f)
         {
+            running = false;
             countdownTimer = 0f;
             callback?.Invoke();
             return;
         }
-        if (countdownTimer <= 0f)
-            return;
         var dt = Time.DeltaTime;
         countdownTimer -= dt;
         if (filledImage is not null && Duration > 0f)
             filledImage.FillAmount = Math.Max(countdownTimer / Duration, 0f);
         if (intervalTimer > 0f)
             intervalTimer -= dt;
-        else if (intervalTimer < 0f)
+        else if (interval > 0f)
         {
             // Never past the last event, also when a restarted countdown did not rewind the index.
             if (id < actions.Count)

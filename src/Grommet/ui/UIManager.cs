@@ -114,6 +114,37 @@ public partial class UIManager : Component
 
     public void PopMenu(Action? endAction) => StartRoutine(PopTransition(endAction));
 
+    /// <summary>
+    /// Pops only when the pop will run: false (and nothing started) during a transition or with no
+    /// screen open, so a caller can leave its other work undone when its pop would be dropped.
+    /// </summary>
+    public bool TryPopMenu(Action? endAction)
+    {
+        if (isInTransition || menuStack.Count == 0)
+            return false;
+        PopMenu(endAction);
+        return true;
+    }
+
+    /// <summary>
+    /// Runs the action now when no transition runs, else on the first frame after the running one
+    /// has ended: for callers whose push or pop must not be refused or dropped.
+    /// </summary>
+    public void RunWhenIdle(Action action)
+    {
+        if (!isInTransition)
+            action();
+        else
+            StartRoutine(WaitForIdle(action));
+    }
+
+    IEnumerator WaitForIdle(Action action)
+    {
+        while (isInTransition)
+            yield return null;
+        action();
+    }
+
     public void PopAllMenu(Action? endAction) => StartRoutine(PopAllTransition(endAction));
 
     public MenuScene? SpawnMenu(MenuScene.MenuType type)

@@ -134,11 +134,19 @@ public partial class UIPackage
     {
     }
 
-    /// <summary>Play: the main menu starts closing and the run starts in the same frame.</summary>
+    /// <summary>
+    /// Play: the main menu starts closing and the run starts in the same frame. A tap while the
+    /// screens are still changing (the menu fading in or out) would have its pop dropped, so it does
+    /// nothing at all: one accepted pop, one run.
+    /// </summary>
     void OnMainPlayClick()
     {
+        if (Stack?.TryPopMenu(null) != true)
+        {
+            Log.Warning(Tag("MainPlay: the screens are changing; the tap is ignored"));
+            return;
+        }
         SoundMgr.Instance?.TriggerLayerMusicEvent(LayerMusicEvent.ENTER_GAMEPLAY);
-        Pop(null);
         Controller?.StartGame();
         TrackingMgr.Instance.SendTrackingLoading(TrackingEvents.TRACKING_ACTION_NAME.TRACKING_ACTION_NAME_MAIN_MENU_REACH_ACTION_PHASE, 0);
         if (PlayerProfile.Instance is { } profile && !profile.IsFirstLaunched())
@@ -260,13 +268,40 @@ public partial class UIPackage
 
     void OnReviveAdsResult() => Controller?.ShowX2GoldPopup();
 
-    void OnCountdownEnd() => Pop(() => Controller?.ReviveFinished());
+    // The revive waits on this pop: one dropped by a running transition would leave the ship frozen.
+    void OnCountdownEnd() => Stack?.RunWhenIdle(() => Pop(() => Controller?.ReviveFinished()));
 
+    /// <summary>
+    /// The pause menu and the pause come together: during a transition the push would be refused and
+    /// a pause without its menu could never be undone, so both wait for the transition to end.
+    /// </summary>
     void OnOpenPauseClick()
     {
+        var stack = Stack;
+        if (stack is null)
+            return;
+        var waited = stack.IsInTransition();
+        stack.RunWhenIdle(() => OpenPauseNow(stack, waited));
+    }
+
+    static void OpenPauseNow(UIManager stack, bool waited)
+    {
+        var game = Controller;
+        if (game is null || game.IsInGameMenuPause())
+            return;
+        // The run may have ended or paused meanwhile; a pause menu then has nothing to pause.
+        if (waited && !game.IsPlaying())
+        {
+            Log.Info(Tag("OpenPause: the run is no longer playing after the transition; no pause"));
+            return;
+        }
         BriskWrapper.Instance.HideAllAds();
-        Controller?.PauseIGM();
-        Stack?.PushMenu(MenuScene.MenuType.MENU_PAUSE, null);
+        if (stack.PushMenu(MenuScene.MenuType.MENU_PAUSE, null) is null)
+        {
+            Log.Warning(Tag("OpenPause: the pause menu could not be opened; the game is not paused"));
+            return;
+        }
+        game.PauseIGM();
     }
 
     void OnPauseOptionsClick()

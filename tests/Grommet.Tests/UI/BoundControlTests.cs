@@ -170,6 +170,42 @@ public class BoundControlTests : IDisposable
         Assert.Equal(0f, timer.SecondsLeft);
     }
 
+    /// <summary>Frame steps that divide the duration land the time left exactly on 0: it ends all the same.</summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    [InlineData(0.0625f)]
+    [InlineData(0.09375f)]
+    public void CountdownEndsOnceAndFiresEveryEventWhateverTheFrameStep(float dt)
+    {
+        var ends = 0;
+        Hub.AddAction("Countdown", () => ends++);
+        var go = new GameObject("Countdown");
+        go.SetActive(false);
+        var timer = go.AddComponent<CountdownTimer>();
+        timer.Duration = 3f;
+        timer.StartOnAwake = true;
+        var fired = 0;
+        for (var i = 0; i < 2; i++)
+        {
+            var e = new UIEvent();
+            e.AddListener(() => fired++);
+            timer.actions.Add(e);
+        }
+        go.SetActive(true);
+
+        _ui.Game.Frames((int)(4f / dt), dt);
+
+        Assert.Equal(1, ends);
+        Assert.Equal(2, fired);
+        Assert.Equal(0f, timer.SecondsLeft);
+
+        timer.StartCountDown();
+        _ui.Game.Frames((int)(4f / dt), dt);
+        Assert.Equal(2, ends);
+        Assert.Equal(2, fired);
+    }
+
     [Fact]
     public void CountdownPopupStepsItsDigitsAndEndsWithTheCountdownAction()
     {
