@@ -358,6 +358,11 @@ public partial class Game
         if (record.Get(RecordElement.USE_REVIVE_ONERUN) > 0)
         {
             totalSkipRevive = 0;
+            // A revived run's coins are doubled by the main menu's rewarded video; there is no such
+            // button on the main menu, so they are paid in as they are rather than lost.
+            var wallet = PlayerProfile.Instance?.Inventory;
+            wallet?.PutGoldToRewardBox(record.Get(RecordElement.COLLECT_COINS_ONERUN));
+            wallet?.PutRewardToInventory();
             return;
         }
         var inventory = PlayerProfile.Instance?.Inventory;

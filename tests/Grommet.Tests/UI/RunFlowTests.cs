@@ -1,3 +1,4 @@
+using Grommet.Content;
 using System.Numerics;
 using Grommet.Core;
 using Grommet.Engine;
@@ -22,7 +23,7 @@ public class RunFlowTests : IDisposable
 
     public RunFlowTests()
     {
-        _ui = new GameObject("UIRoot").AddComponent<UIManager>();
+        _ui = UIRootTemplate.Build();
         Hub.SetData("UI_Game_RevivePrice", Game.RevivePrice.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -308,5 +309,24 @@ public class RunFlowTests : IDisposable
         Assert.Equal(before + 12, wallet.TotalGold);
         Assert.Empty(wallet.m_data.RewardGoldList);
         Assert.Equal("6 X 2 = 12", Hub.GetData("X2Gem_Data"));
+    }
+
+    /// <summary>The main menu has no button that doubles a revived run's coins, so they must not wait for one.</summary>
+    [Fact]
+    public void ARevivedRunsCoinsReachTheWalletBackAtTheMainMenu()
+    {
+        var wallet = PlayerProfile.Instance!.Inventory;
+        OpenMainMenu();
+        PlayFromMainMenu();
+        RunRecord.Instance.Set(RecordElement.COLLECT_COINS_ONERUN, 7);
+        RunRecord.Instance.Set(RecordElement.USE_REVIVE_ONERUN, 1);
+        var before = wallet.TotalGold;
+
+        Game.OnBackToMainMenu();
+        Settle();
+
+        Assert.Equal(MenuScene.MenuType.MENU_MAIN, _ui.GetTopMenuType());
+        Assert.Equal(before + 7, wallet.TotalGold);
+        Assert.Empty(wallet.m_data.RewardGoldList);
     }
 }
