@@ -1,6 +1,7 @@
 /* Where the backend family points: the game tells the stand-in the address of the backend it
  * started (or was given) once that backend answers. Config files still win; these are the values
- * used when a file leaves a key out. The address outlives Xhb_OnDestroy, as the server does. */
+ * used when a file leaves a key out. The address outlives Xhb_OnDestroy, as the server does;
+ * only the test reset forgets it. */
 #include "xhb_internal.h"
 
 #include <stdio.h>
@@ -76,6 +77,13 @@ XHB_API int32_t Xhb_StandIn_SetBackendAddress(const char* baseUrl, const char* a
     s_token = token;
     xhb_unlock();
     return 0;
+}
+
+void xhb_backend_address_forget_locked(void)
+{
+    free(s_base);
+    free(s_token);
+    s_base = s_token = NULL;
 }
 
 static const char* with_base(const char* suffix, const char* tail)

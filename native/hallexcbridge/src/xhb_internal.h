@@ -283,5 +283,6 @@ void xhb_state_destroy_locked(void);
 
 /* ---- standin_backend.c ---- (lock held) the backend address's value for a config key, or NULL */
 const char* xhb_backend_address_value(const char* key);
+void xhb_backend_address_forget_locked(void);
 
 #endif

@@ -28,8 +28,7 @@ static void on_text(int32_t code, const char* text) { snprintf(s_heard, sizeof s
 
 static void fresh(void)
 {
-    XhbTest_Reset();
-    Xhb_StandIn_SetBackendAddress(NULL, NULL);
+    XhbTest_Reset(); /* forgets the address too */
     XhbTest_SetStorageDir(s_root);
     XhbTest_SetDataDir(s_root);
     XhbTest_SetConfigDir(s_root); /* no .cfg files there */
@@ -120,7 +119,6 @@ int main(void)
     test_addresses_follow_the_backend();
     test_bad_addresses_are_refused_and_change_nothing();
     XhbTest_Reset();
-    Xhb_StandIn_SetBackendAddress(NULL, NULL);
     rmdir(s_root);
     printf("%d checks, %d failed\n", s_checks, s_failures);
     return s_failures == 0 ? 0 : 1;
