@@ -122,8 +122,9 @@ public sealed class BackendServer : IAsyncDisposable
             }
         }
         var response = context.Response;
+        // Kestrel adds a Date of its own unless one is set; an empty one is what no client can read.
         if (faults.NoDateHeader)
-            response.OnStarting(() => { response.Headers.Remove("Date"); return Task.CompletedTask; });
+            response.Headers["Date"] = new Microsoft.Extensions.Primitives.StringValues("");
         else
             response.Headers.Date = (m_options.Clock.GetUtcNow() + faults.ClockSkew).ToString("R", CultureInfo.InvariantCulture);
         if (faults.ForceStatus is { } forced)

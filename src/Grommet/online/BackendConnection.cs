@@ -122,7 +122,7 @@ public static class BackendConnection
     }
 
     /// <summary>Starts the embedded backend off the calling thread; the task ends when it answers (or failed).</summary>
-    public static Task StartEmbedded(string dataDir, BackendFaults? faults = null)
+    public static Task StartEmbedded(string dataDir, BackendFaults? faults = null, TimeProvider? clock = null)
     {
         lock (s_lock)
         {
@@ -131,11 +131,11 @@ public static class BackendConnection
             if (s_starting is not null)
                 return s_starting;
             var generation = ++s_generation;
-            return s_starting = Task.Run(() => RunEmbedded(dataDir, faults, generation));
+            return s_starting = Task.Run(() => RunEmbedded(dataDir, faults, clock, generation));
         }
     }
 
-    static async Task RunEmbedded(string dataDir, BackendFaults? faults, int generation)
+    static async Task RunEmbedded(string dataDir, BackendFaults? faults, TimeProvider? clock, int generation)
     {
         BackendServer server;
         var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(24)).ToLowerInvariant();
@@ -146,6 +146,7 @@ public static class BackendConnection
                 DataDir = dataDir,
                 AccessToken = token,
                 Faults = faults ?? new BackendFaults(),
+                Clock = clock ?? TimeProvider.System,
                 Log = Log.Info,
             }).ConfigureAwait(false);
         }
@@ -257,7 +258,7 @@ public static class BackendConnection
 
     static Uri Normalise(Uri root) => root.AbsolutePath.EndsWith('/') ? root : new Uri(root.AbsoluteUri + "/");
 
-    sealed class GuardedHandler(HttpMessageHandler inner) : DelegatingHandler(inner)
+    internal sealed class GuardedHandler(HttpMessageHandler inner) : DelegatingHandler(inner)
     {
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
         {
