@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 
 namespace Grommet.Backend;
 
@@ -64,6 +65,8 @@ public sealed class BackendServer : IAsyncDisposable
         var certificate = BackendCertificate.LoadOrCreate(Path.Combine(options.DataDir, "backend"),
             options.CertificateNames, options.CertificatePassword, options.Log);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        // The host's console lifetime would take Ctrl+C and SIGTERM from the game that runs it.
+        builder.Services.AddSingleton<IHostLifetime, ProcessOwnedLifetime>();
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -227,5 +230,12 @@ public sealed class BackendServer : IAsyncDisposable
     {
         response.ContentType = type + "; charset=utf-8";
         return response.WriteAsync(body);
+    }
+
+    /// <summary>Leaves the process's signals to whoever owns the process.</summary>
+    sealed class ProcessOwnedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 }

@@ -287,3 +287,33 @@ public sealed class LeaderboardPostTests : IAsyncLifetime
         Assert.Null(m_server.Leaderboards.Best("grommet", "high_score", credential));
     }
 }
+
+/// <summary>--backend URL with --backend-cert: that certificate is pinned; without it the platform's checks refuse a self-signed one.</summary>
+[Collection(BridgeCollection.Name)]
+public sealed class RemoteBackendTests
+{
+    [Fact]
+    public async Task ARemoteBackendIsTrustedOnlyThroughItsCertificateFile()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "grommet-remote-" + Guid.NewGuid().ToString("N"));
+        await using var server = await BackendServer.StartAsync(new BackendOptions { DataDir = dir });
+        try
+        {
+            var pem = Path.Combine(dir, "backend", BackendCertificate.PublicFileName);
+            Assert.True(BackendConnection.Configure(server.BaseAddress.ToString(), pem, out _));
+            using (var client = new HttpClient(BackendConnection.CreateHandler()))
+            using (var response = await client.GetAsync(BackendConnection.BaseAddress))
+                Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+
+            Assert.True(BackendConnection.Configure(server.BaseAddress.ToString(), null, out _));
+            using (var client = new HttpClient(BackendConnection.CreateHandler()))
+                await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync(BackendConnection.BaseAddress));
+        }
+        finally
+        {
+            BackendConnection.Stop();
+            NativeTestHooks.Reset();
+            Directory.Delete(dir, true);
+        }
+    }
+}
