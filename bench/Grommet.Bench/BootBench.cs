@@ -8,23 +8,40 @@ namespace Grommet.Bench;
 
 /// <summary>
 /// Boot to the main menu with and without the embedded backend. Each trial is a fresh process (so the
-/// backend's assemblies load as on a real start), alternating the two kinds; prints the medians, their
-/// difference and when the backend was ready.
+/// backend's assemblies load as on a real start), alternating the two kinds, each kind on its own data
+/// folder after one discarded warm-up (a start that finds its certificate, as every start but the
+/// first); prints each time, the medians, their difference and when the backend was ready.
 /// </summary>
 public static class BootBench
 {
-    const int Trials = 9;
+    const int Trials = 15;
 
     public static int Run(string[] args)
     {
-        if (args.Length > 1 && args[1] is "embedded" or "none")
-            return Once(args[1] == "embedded");
+        if (args.Length > 2 && args[1] is "embedded" or "none")
+            return Once(args[1] == "embedded", args[2]);
+        var root = Directory.CreateTempSubdirectory("grommet-bootbench").FullName;
+        try
+        {
+            return Compare(root);
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    static int Compare(string root)
+    {
+        string Folder(bool embedded) => Path.Combine(root, embedded ? "embedded" : "none");
+        if (Child("embedded", Folder(true)) is null || Child("none", Folder(false)) is null)
+            return 1;
         var times = new Dictionary<bool, List<double>> { [true] = new(), [false] = new() };
         var ready = new List<double>();
         for (var i = 0; i < Trials * 2; i++)
         {
             var embedded = i % 2 == 0;
-            var line = Child(embedded ? "embedded" : "none");
+            var line = Child(embedded ? "embedded" : "none", Folder(embedded));
             if (line is null)
                 return 1;
             var parts = line.Split(' ');
@@ -32,19 +49,22 @@ public static class BootBench
             if (embedded && parts.Length > 1)
                 ready.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
         }
+        Console.WriteLine("without: " + string.Join(" ", times[false].Select(t => t.ToString("0", CultureInfo.InvariantCulture))));
+        Console.WriteLine("with:    " + string.Join(" ", times[true].Select(t => t.ToString("0", CultureInfo.InvariantCulture))));
         double with = Median(times[true]), without = Median(times[false]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"boot to main menu, median of {Trials}: without backend {without:0.0} ms, with embedded backend {with:0.0} ms, difference {with - without:+0.0;-0.0} ms; backend ready after {Median(ready):0.0} ms"));
         return 0;
     }
 
-    static string? Child(string kind)
+    static string? Child(string kind, string dataDir)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
         if (!Environment.ProcessPath!.EndsWith("Grommet.Bench", StringComparison.Ordinal) && !Environment.ProcessPath.EndsWith("Grommet.Bench.exe", StringComparison.Ordinal))
             start.ArgumentList.Add(typeof(BootBench).Assembly.Location);
         start.ArgumentList.Add("boot");
         start.ArgumentList.Add(kind);
+        start.ArgumentList.Add(dataDir);
         using var child = Process.Start(start)!;
         _ = child.StandardError.ReadToEndAsync();
         var output = child.StandardOutput.ReadToEnd().Trim();
@@ -57,11 +77,10 @@ public static class BootBench
         return output.Split('\n')[^1];
     }
 
-    static int Once(bool embedded)
+    static int Once(bool embedded, string dataDir)
     {
         Log.MinLevel = LogLevel.Exception;
-        var dataDir = Directory.CreateTempSubdirectory("grommet-bootbench").FullName;
-        try
+        Directory.CreateDirectory(dataDir);
         {
             if (!embedded)
                 BackendConnection.Configure("none", null, out _);
@@ -85,10 +104,6 @@ public static class BootBench
             host.Engine.Quit();
             BackendConnection.Stop();
             return 0;
-        }
-        finally
-        {
-            try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
     }
 

@@ -159,6 +159,7 @@ public static class BackendConnection
                     s_starting = null;
             return;
         }
+        Target published;
         lock (s_lock)
         {
             if (generation != s_generation)
@@ -168,8 +169,10 @@ public static class BackendConnection
                 return;
             }
             s_server = server;
+            s_target = published = new Target(server.BaseAddress, BackendCertificate.Pin(server.Certificate));
+            s_standInToken = token;
         }
-        Publish(new Target(server.BaseAddress, BackendCertificate.Pin(server.Certificate)), token);
+        Announce(published, token);
     }
 
     /// <summary>Stops the embedded backend and forgets any backend; the game is then offline.</summary>
@@ -198,6 +201,11 @@ public static class BackendConnection
             s_target = target;
             s_standInToken = accessToken;
         }
+        Announce(target, accessToken);
+    }
+
+    static void Announce(Target target, string? accessToken)
+    {
         TellStandIn(target, accessToken);
         Log.Info($"[Backend] online services use {target.Root}");
         Ready?.Invoke(target.Root);
