@@ -1,6 +1,6 @@
 namespace Grommet.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest</c>.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest|boot</c>.</summary>
 public static class Program
 {
     public static int Main(string[] args) => (args.Length > 0 ? args[0] : "") switch
@@ -11,12 +11,13 @@ public static class Program
         "valuetrees" => ValueTreeBench.Run(),
         "generation" => GenerationBench.Run(),
         "playtest" => PlaytestBench.Run(),
+        "boot" => BootBench.Run(args),
         _ => Usage(),
     };
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest");
+        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest|boot");
         return 0;
     }
 }

@@ -5,7 +5,8 @@ namespace Grommet;
 /// <summary>
 /// The game's command line:
 /// <c>Grommet [--data-dir DIR] [--headless] [--frames N | --seconds S] [--dt SEC] [--seed N]
-/// [--screenshot FILE.png --at-frame N] [--report FILE|-] [--autoplay] [--script FILE]</c>.
+/// [--screenshot FILE.png --at-frame N] [--report FILE|-] [--autoplay] [--script FILE]
+/// [--backend URL|none [--backend-cert FILE]]</c>.
 /// </summary>
 public sealed class CommandLine
 {
@@ -26,9 +27,14 @@ public sealed class CommandLine
     public string? Script { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>The backend to use instead of the embedded one ("none": no backend), and its certificate to pin.</summary>
+    public string? Backend { get; private set; }
+    public string? BackendCert { get; private set; }
+
     public const string Usage =
         "Usage: Grommet [--data-dir DIR] [--headless] [--frames N | --seconds S] [--dt SEC] [--seed N]\n" +
-        "               [--screenshot FILE.png --at-frame N] [--report FILE|-] [--autoplay] [--script FILE]";
+        "               [--screenshot FILE.png --at-frame N] [--report FILE|-] [--autoplay] [--script FILE]\n" +
+        "               [--backend URL|none [--backend-cert FILE]]";
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -59,6 +65,8 @@ public sealed class CommandLine
                     case "--report": c.Report = Next(); break;
                     case "--autoplay": c.Autoplay = true; break;
                     case "--script": c.Script = Next(); break;
+                    case "--backend": c.Backend = Next(); break;
+                    case "--backend-cert": c.BackendCert = Next(); break;
                     case "-h":
                     case "--help": c.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");

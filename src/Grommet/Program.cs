@@ -2,6 +2,7 @@ using Grommet.Bridge;
 using Grommet.Content;
 using Grommet.Core;
 using Grommet.Engine;
+using Grommet.Online;
 using Grommet.Scripting;
 using Grommet.UI;
 
@@ -22,6 +23,12 @@ public static class Program
         {
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (!BackendConnection.Configure(cmd.Backend, cmd.BackendCert, out error))
+        {
+            Console.Error.WriteLine($"Grommet: {error}");
+            return 64;
         }
 
         IReadOnlyList<ScriptCommand>? script = null;
@@ -94,6 +101,7 @@ public static class Program
         // The bridge follows the engine: its clock, and the data folder (--data-dir) for the native saves.
         BridgePlatform.Clock = new EngineBridgeClock();
         BridgePlatform.ApplicationDataPath = () => AppPaths.DataPath;
+        BackendConnection.StartDefault(AppPaths.DataPath);
         GameContent.RegisterAll();
         engine.Scenes.Load(BootScene.Name);
         if (autoplay)

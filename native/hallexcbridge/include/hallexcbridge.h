@@ -203,6 +203,10 @@ XHB_API int32_t Xhb_GetAssetURL(const char* assetId, XhbTesselTextCallback cb);
 XHB_API int32_t Xhb_GetServiceURLBufferSize(const char* serviceName);
 XHB_API int32_t Xhb_GetServiceURL(const char* serviceName, char* buffer, int32_t bufferSize);
 XHB_API int32_t Xhb_GetVersionUpdateStatus(void);
+/* The stand-in's own: the backend the game runs or was given ("https://host:port"), and the
+ * leaderboard access token it accepts (NULL keeps the configured one). NULL or "" forgets both.
+ * Config keys that are set still win. 0 on success, -1 when refused (nothing changes). */
+XHB_API int32_t Xhb_StandIn_SetBackendAddress(const char* baseUrl, const char* accessToken);
 XHB_API void Xhb_RegisterTesselInitCallback(XhbTesselInitCallback cb);
 XHB_API void Xhb_RegisterTesselListDatacentersCallback(XhbTesselListDatacentersCallback cb);
 XHB_API void Xhb_RegisterPellamImportFriendsResultCallback(XhbTesselImportFriendsCallback cb);

@@ -130,7 +130,7 @@ static const char* find(const char* key)
     for (size_t i = 0; i < g_xhb.config.count; i++)
         if (strcmp(g_xhb.config.entries[i].key, key) == 0)
             return g_xhb.config.entries[i].value;
-    return NULL;
+    return xhb_backend_address_value(key);
 }
 
 char* xhb_cfg_string(const char* key, const char* fallback)

@@ -34,6 +34,7 @@ XHB_API void XhbTest_Reset(void)
     free(g_xhb.data_dir_override);
     free(g_xhb.config_dir_override);
     g_xhb.storage_dir_override = g_xhb.data_dir_override = g_xhb.config_dir_override = NULL;
+    xhb_backend_address_forget_locked();
     xhb_unlock();
     atomic_store(&g_xhb_log_forward, 0);
     atomic_store(&g_xhb_last_callback_result, 0);

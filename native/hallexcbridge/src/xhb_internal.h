@@ -281,4 +281,8 @@ int32_t xhb_status_locked(void);
 int xhb_backend_up_locked(void);
 void xhb_state_destroy_locked(void);
 
+/* ---- standin_backend.c ---- (lock held) the backend address's value for a config key, or NULL */
+const char* xhb_backend_address_value(const char* key);
+void xhb_backend_address_forget_locked(void);
+
 #endif

@@ -5,7 +5,9 @@ here=$(cd "$(dirname "$0")" && pwd)
 root=$(dirname "$here")
 out="$root/build/test"
 mkdir -p "$out"
-cc -std=c11 -O1 -g -Wall -Wextra -Werror -pthread -fno-omit-frame-pointer \
-   -fsanitize=address,undefined -fno-sanitize-recover=undefined \
-   -I"$root/include" "$root"/src/*.c "$here/test_hallexcbridge.c" -o "$out/test_hallexcbridge"
-ASAN_OPTIONS=detect_leaks=1 "$out/test_hallexcbridge"
+for t in test_hallexcbridge test_standin_backend; do
+    cc -std=c11 -O1 -g -Wall -Wextra -Werror -pthread -fno-omit-frame-pointer \
+       -fsanitize=address,undefined -fno-sanitize-recover=undefined \
+       -I"$root/include" "$root"/src/*.c "$here/$t.c" -o "$out/$t"
+    ASAN_OPTIONS=detect_leaks=1 "$out/$t"
+done
