@@ -205,7 +205,7 @@ public class GameRunTests : IDisposable
     }
 
     [Fact]
-    public void BackToMenuAfterAReviveSkipsTheRewardBoxAndRestartsTheExitAdCount()
+    public void BackToMenuAfterARevivePaysTheCoinsAndRestartsTheExitAdCount()
     {
         var wallet = PlayerProfile.Instance!.Inventory;
         Game.isDisableAds = false;
@@ -219,7 +219,7 @@ public class GameRunTests : IDisposable
         Game.KillShip(Fall);
         Game.OnBackToMainMenu();
         _f.Frames(2);
-        Assert.Equal(start, wallet.TotalGold);
+        Assert.Equal(start + 12, wallet.TotalGold);
         Assert.Equal(0, Game.totalSkipRevive);
     }
 
