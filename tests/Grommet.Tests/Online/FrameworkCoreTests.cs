@@ -242,6 +242,55 @@ public class FrameworkCoreTests : BridgeTestBase
     }
 
     [Fact]
+    public async Task RealRequestsToALoopbackServerBringTheGameOnline()
+    {
+        using var server = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        server.Start();
+        using var stop = new CancellationTokenSource();
+        var serving = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                using var client = await server.AcceptTcpClientAsync(stop.Token);
+                var stream = client.GetStream();
+                var buffer = new byte[4096];
+                var head = "";
+                while (!head.Contains("\r\n\r\n"))
+                {
+                    var read = await stream.ReadAsync(buffer, stop.Token);
+                    if (read == 0)
+                        break;
+                    head += System.Text.Encoding.ASCII.GetString(buffer, 0, read);
+                }
+                var date = DateTime.UtcNow.AddHours(1).ToString("r");
+                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(
+                    $"HTTP/1.1 500 Oops\r\nDate: {date}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), stop.Token);
+            }
+        });
+        HTTPUtils.Transport = new HttpClientTransport();
+        LocalNow = () => DateTime.Now;
+        ProbeRoot = () => new Uri($"http://127.0.0.1:{((System.Net.IPEndPoint)server.LocalEndpoint).Port}/");
+
+        StartFramework();
+        // Ticks are simulated and the answers come in wall time: check where it ends up, not when.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!(W.IsOnline && W.IsTesselInit() && _connectToTov.Count > 0) && wall.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            W.Update(0.05f);
+            await Task.Delay(5);
+        }
+        stop.Cancel();
+        server.Stop();
+        await Assert.ThrowsAnyAsync<Exception>(() => serving);
+
+        Assert.True(W.IsOnline);
+        Assert.True(W.IsTesselInit());
+        Assert.Equal(new[] { 0 }, _connectToTov);
+        Assert.Equal(1, InitializeBridgeCalls());
+        Assert.InRange((W.GetDateTimeNowSync() - DateTime.Now).TotalMinutes, 59, 61);
+    }
+
+    [Fact]
     public void VersionTexts()
     {
         Assert.Equal("6.0.1.7399", GetBriskFrameworkVersion());
