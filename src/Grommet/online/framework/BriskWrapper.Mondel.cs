@@ -117,11 +117,11 @@ public partial class BriskWrapper
     {
         foreach (var rawLine in text.Split('\n'))
         {
-            var pieces = rawLine.Replace("\r", "").Split(": ");
-            if (pieces.Length != 2)
+            var fields = rawLine.Replace("\r", "").Split(": ");
+            if (fields.Length != 2)
                 continue;
-            var value = pieces[1];
-            switch (pieces[0])
+            var value = fields[1];
+            switch (fields[0])
             {
                 case "GAME-CLIENT-ID": mondelData.client_id = value; break;
                 case "GAME-FENNICK-CODE": mondelData.fennick_code = value; break;
