@@ -6,6 +6,15 @@ public partial class BriskWrapper
     bool m_isLoadedPointcuts = false;
     bool m_isCRMInitialized = false;
 
+    // The CRM's start and tick steps; the core calls them in its order.
+    partial void Start_CRM()
+    {
+    }
+
+    partial void CRMUpdate()
+    {
+    }
+
     /// <summary>The native CRM has reported its configuration refreshed.</summary>
     public bool IsCRMInitialized => m_isCRMInitialized;
 

@@ -45,13 +45,13 @@ public partial class BriskWrapper
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or NotSupportedException)
         {
             if (s_loggedSaveFailures.Add((fileName, -1)))
-                Log.Error($"[BriskFramework.SaveHelper] Save service unavailable, '{fileName}' not written: {e.Message}");
+                Utility.LogError($"[BriskFramework.SaveHelper] Save service unavailable, '{fileName}' not written: {e.Message}");
             return -1;
         }
         if (code == 0)
             s_loggedSaveFailures.RemoveWhere(f => f.File == fileName);
         else if (s_loggedSaveFailures.Add((fileName, code)))
-            Log.Error($"[BriskFramework.SaveHelper] Can not save file '{fileName}', error code: {code} (not repeated)");
+            Utility.LogError($"[BriskFramework.SaveHelper] Can not save file '{fileName}', error code: {code} (not repeated)");
         return code;
     }
 
@@ -79,14 +79,14 @@ public partial class BriskWrapper
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or NotSupportedException)
         {
-            Log.Error("[BriskFramework.SaveHelper] Save service unavailable: " + e.Message);
+            Utility.LogError("[BriskFramework.SaveHelper] Save service unavailable: " + e.Message);
             return SaveReadResult.Failed;
         }
         if (code == NativeSaveNotFound)
             return SaveReadResult.NotFound;
         if (code != 0)
         {
-            Log.Error("[BriskFramework.SaveHelper] Can not load file, error code: " + code);
+            Utility.LogError("[BriskFramework.SaveHelper] Can not load file, error code: " + code);
             return SaveReadResult.Failed;
         }
         if (size <= 0 || data == 0)
@@ -121,7 +121,7 @@ public partial class BriskWrapper
         if (damage is not null)
         {
             text = text.Replace("\0", "");
-            Log.Error($"[BriskFramework.SaveHelper] '{fileName}' is damaged: {damage}; the rest is read");
+            Utility.LogError($"[BriskFramework.SaveHelper] '{fileName}' is damaged: {damage}; the rest is read");
         }
         return text;
     }
