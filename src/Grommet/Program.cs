@@ -115,6 +115,8 @@ public static class Program
     static void EnableAutoplay()
     {
         Autopilot.GodMode = true;
+        // A meteor that may not kill the ship must not knock it into a hole either.
+        Physics2D.IgnoreLayerCollision(GameLayers.Spaceship, GameLayers.Meteor);
         var debug = DebugSetting.Instance;
         if (!debug.isAutoPlay)
             debug.EnableAutoPlay();
