@@ -39,6 +39,7 @@ public partial class BriskWrapper
 
         // Bridge-initialisation retry timer (5 s) comes here.
         // Area start steps, in this order: leaderboard, CRM, ads, social, connectivity, notifications.
+        Start_CRM();
 
         HallexCBridge.Start();
         // The native saves must follow the game's data folder (--data-dir) before anything is saved or loaded.
@@ -58,11 +59,15 @@ public partial class BriskWrapper
         // Bridge initialisation goes first (it waits for the first successful connectivity probe).
         HallexCBridge.Update(dtSec);
         // Then library status, connectivity, ads, leaderboard, backend, social and CRM, in that order.
+        TesselUpdate();
+        CRMUpdate();
         // The user's music changes are not handed on: one queued change is dropped per tick.
         if (mUserMusicStatusChangedEventQueue.Count > 0)
             mUserMusicStatusChangedEventQueue.Dequeue();
         Utility.FlushLog();
         // Then HTTP polling and the deferred jobs.
+        HTTPUtils.Update();
+        JobScheduler.Update(dtSec);
     }
 
     public void OnApplicationPause(bool pauseStatus)
@@ -106,5 +111,7 @@ public partial class BriskWrapper
         s_bridgeStatus = BRIDGE_STATUS_INITIAL;
         SetSaveGameInit(false);
         ClearNativeEvents();
+        HTTPUtils.Clear();
+        JobScheduler.Clear();
     }
 }
