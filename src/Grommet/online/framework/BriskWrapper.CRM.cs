@@ -72,6 +72,11 @@ public unsafe partial class BriskWrapper
         var text = Resources.LoadText(PointcutsPath);
         if (text is null)
             return; // the loader has said so; every firing is then refused
+        LoadPointcuts(text);
+    }
+
+    internal void LoadPointcuts(string text)
+    {
         var list = JsonRecord.FromJson<PointcutsList>(text);
         // Rows with a null name or null parts read as empty, never as a crash later.
         var rows = new List<PointcutData>();
@@ -161,6 +166,9 @@ public unsafe partial class BriskWrapper
                 break;
         }
     }
+
+    /// <summary>The actions waiting for the tick, oldest first.</summary>
+    internal IReadOnlyCollection<CRMEvent> PendingCRMEvents => m_CRMEventQueue;
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static int OnTriggerAction(int actionType, int result, byte* jsondata)
