@@ -59,6 +59,9 @@ public sealed class RunReport
         o.Add("bytesPerFrame", Math.Round(bytesPerFrame, 2));
         o.Add("frameMicroseconds", Math.Round(usPerFrame, 2));
         o.Add("measuredFrames", _measuredFrames);
+        o.Add("online", BriskFramework.BriskWrapper.Instance.HasProbeAnswered);
+        // Positive when the server's clock is ahead of the device's.
+        o.Add("serverOffsetSeconds", Math.Round(-BriskFramework.BriskWrapper.Instance.ServerTimeOffset.TotalSeconds, 3) + 0.0);
         foreach (var (k, v) in _extra)
             o.Add(k, v switch
             {

@@ -33,7 +33,7 @@ public unsafe partial class BriskWrapper
     Action<bool, DateTime>? m_serverTimeCallback;
 
     /// <summary>The backend's per-tick step: one start-up event, then the campaign, then the asset-URL answer.</summary>
-    public void TesselUpdate()
+    partial void TesselUpdate()
     {
         if (mTesselEventQueue.Count > 0)
             TesselInitUpdate(mTesselEventQueue.Dequeue());
@@ -147,7 +147,7 @@ public unsafe partial class BriskWrapper
         catch (Exception e)
         {
             // A bad campaign must not stop the rest of the tick; the game keeps its configuration.
-            Log.Exception(e, "[BriskFramework.Tessel] Campaign handler");
+            Grommet.Engine.Log.Exception(e, "[BriskFramework.Tessel] Campaign handler");
         }
     }
 

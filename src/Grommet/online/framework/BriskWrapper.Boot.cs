@@ -3,8 +3,7 @@ using Grommet.Engine;
 
 namespace BriskFramework;
 
-// Start-up and the tick of the framework. The connectivity probe, the server clock and the areas of the
-// facade (leaderboard, CRM, ads, social, backend, notifications) hook in at the marked places.
+// Start-up and the tick of the framework.
 public partial class BriskWrapper
 {
     public const string AndroidConfigPath = "BriskFramework/AndroidConfig";
@@ -12,34 +11,51 @@ public partial class BriskWrapper
     public const string IPhoneConfigPath = "BriskFramework/iPhoneConfig";
     public const string IPadConfigPath = "BriskFramework/iPadConfig";
 
-    /// <summary>Status word before any read.</summary>
-    public const int BRIDGE_STATUS_INITIAL = 255;
-
-    static int s_bridgeStatus = BRIDGE_STATUS_INITIAL;
+    /// <summary>The packaged distribution file read at start.</summary>
+    public const string DistributionFileName = "content.bin";
 
     GameConfig? currentSetting;
     bool m_started;
 
+    // Each area of the facade fills in its own start and tick step; an area not built yet has none.
+    partial void Start_LB();
+    partial void Start_CRM();
+    partial void Start_Ads();
+    partial void Start_Social();
+    partial void Start_PushNofication();
+    partial void AdsUpdate();
+    partial void LBUpdate();
+    partial void TesselUpdate();
+    partial void SocialHelperUpdate();
+    partial void CRMUpdate();
+
     /// <summary>
-    /// Starts the framework, once: the native callbacks, the configuration assets, the native library,
-    /// the save-game service, then one tick with delta 0.
+    /// Starts the framework, once: the native callbacks, the configuration assets and the distribution
+    /// overrides, the areas, the native library, the save-game service, then one tick with delta 0.
     /// </summary>
     public void Start()
     {
         if (m_started)
         {
-            Log.Warning("[BriskFramework.BriskWrapper] Start was called again; the framework is already running");
+            Utility.LogWarning("[BriskFramework.BriskWrapper] Start was called again; the framework is already running");
             return;
         }
         m_started = true;
 
         RegisterNativeCallbacks();
         LoadGameConfigs();
-        // Distribution configuration ("content.bin") comes here.
+        ReadMondelFileAndDecrypt(DistributionFileName);
+        UpdateMondelDataToBriskSettings();
 
-        // Bridge-initialisation retry timer (5 s) comes here.
-        // Area start steps, in this order: leaderboard, CRM, ads, social, connectivity, notifications.
+        s_bridgeInitialized = false;
+        s_brideInitRetryTimer = new Timer(BridgeInitRetrySec, true);
+
+        Start_LB();
         Start_CRM();
+        Start_Ads();
+        Start_Social();
+        Start_Connectivity();
+        Start_PushNofication();
 
         HallexCBridge.Start();
         // The native saves must follow the game's data folder (--data-dir) before anything is saved or loaded.
@@ -50,29 +66,33 @@ public partial class BriskWrapper
         EnableLocalPushNotification = currentSetting?.enableLocalPN ?? false;
         EnableOnlinePushNotification = currentSetting?.enableOnlinePN ?? false;
 
+        // Both timers start run out, so this tick already sends the first probe.
         Update(0f);
     }
 
     /// <summary>One framework tick; <paramref name="dtSec"/> is the tick period, never the measured frame time.</summary>
     public void Update(float dtSec)
     {
-        // Bridge initialisation goes first (it waits for the first successful connectivity probe).
+        UpdateInitializeBridge(dtSec);
         HallexCBridge.Update(dtSec);
-        // Then library status, connectivity, ads, leaderboard, backend, social and CRM, in that order.
+        UpdateLibStatus();
+        ConnectivityUpdate(dtSec);
+        AdsUpdate();
+        LBUpdate();
         TesselUpdate();
+        SocialHelperUpdate();
         CRMUpdate();
         // The user's music changes are not handed on: one queued change is dropped per tick.
         if (mUserMusicStatusChangedEventQueue.Count > 0)
             mUserMusicStatusChangedEventQueue.Dequeue();
         Utility.FlushLog();
-        // Then HTTP polling and the deferred jobs.
         HTTPUtils.Update();
         JobScheduler.Update(dtSec);
     }
 
     public void OnApplicationPause(bool pauseStatus)
     {
-        // On resume the connectivity probe is forced here.
+        OnApplicationPause_Connectivity(pauseStatus);
         HallexCBridge.OnApplicationPause(pauseStatus);
     }
 
@@ -98,17 +118,25 @@ public partial class BriskWrapper
         var text = Resources.LoadText(path);
         if (text is null)
         {
-            Log.Error($"[BriskFramework.BriskWrapper] Configuration '{path}' is missing");
+            Utility.LogError($"[BriskFramework.BriskWrapper] Configuration '{path}' is missing");
             return null;
         }
         return JsonRecord.FromJson<GameConfig>(text);
     }
 
+    /// <summary>The native library revisions, one "name: revision" line each.</summary>
+    public static string GetLibrariesRevision() => LibrariesRevision;
+
+    const string LibrariesRevision = "HallexCBridge: 1.0\nTessel: 1.0\nQuillon: 1.0\nTrellis: 1.0";
+
+    /// <summary>A log line of the native library, handed to the framework log.</summary>
+    public static void Log(string msg) => Utility.Log(msg);
+
     /// <summary>Test hook: a fresh run of the framework.</summary>
     internal static void ResetForTests()
     {
         Destroy();
-        s_bridgeStatus = BRIDGE_STATUS_INITIAL;
+        ResetCoreStatics();
         SetSaveGameInit(false);
         ClearNativeEvents();
         HTTPUtils.Clear();

@@ -60,7 +60,7 @@ public unsafe partial class BriskWrapper
         }
     }
 
-    void Start_CRM()
+    partial void Start_CRM()
     {
         m_CRMEventQueue = new Queue<CRMEvent>();
         LoadPointcutsFile();
@@ -142,7 +142,7 @@ public unsafe partial class BriskWrapper
     }
 
     /// <summary>The CRM's tick step: one queued action, oldest first.</summary>
-    public void CRMUpdate()
+    partial void CRMUpdate()
     {
         if (m_CRMEventQueue.Count == 0)
             return;

@@ -15,8 +15,8 @@ public unsafe partial class BriskWrapper
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static void OnHallexCBridgeInitialized()
     {
-        s_bridgeStatus = HallexCBridge.Xhb_GetStatus();
         s_isBridgeInitReported = true;
+        Instance.HandleBridgeInitialized();
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

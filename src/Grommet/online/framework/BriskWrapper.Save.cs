@@ -31,12 +31,12 @@ public partial class BriskWrapper
         {
             var code = SaveGameManager.Xhb_SaveGame(fileName, data, Encoding.UTF8.GetByteCount(data));
             if (code != 0)
-                Log.Error("[BriskFramework.SaveHelper] Can not save file, error code: " + code);
+                Utility.LogError("[BriskFramework.SaveHelper] Can not save file, error code: " + code);
             return code;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or NotSupportedException)
         {
-            Log.Error("[BriskFramework.SaveHelper] Save service unavailable: " + e.Message);
+            Utility.LogError("[BriskFramework.SaveHelper] Save service unavailable: " + e.Message);
             return -1;
         }
     }
@@ -56,14 +56,14 @@ public partial class BriskWrapper
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or NotSupportedException)
         {
-            Log.Error("[BriskFramework.SaveHelper] Save service unavailable: " + e.Message);
+            Utility.LogError("[BriskFramework.SaveHelper] Save service unavailable: " + e.Message);
             return SaveReadResult.Failed;
         }
         if (code == NativeSaveNotFound)
             return SaveReadResult.NotFound;
         if (code != 0)
         {
-            Log.Error("[BriskFramework.SaveHelper] Can not load file, error code: " + code);
+            Utility.LogError("[BriskFramework.SaveHelper] Can not load file, error code: " + code);
             return SaveReadResult.Failed;
         }
         if (size <= 0 || data == 0)
