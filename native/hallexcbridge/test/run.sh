@@ -7,5 +7,5 @@ out="$root/build/test"
 mkdir -p "$out"
 cc -std=c11 -O1 -g -Wall -Wextra -Werror -pthread -fno-omit-frame-pointer \
    -fsanitize=address,undefined -fno-sanitize-recover=undefined \
-   -I"$root/include" "$root"/src/*.c "$here/test_hallexcbridge.c" -o "$out/test_hallexcbridge"
+   -DXHB_SHIPPED_CONFIG_DIR="\"$root/config\"" -I"$root/include" "$root"/src/*.c "$here/test_hallexcbridge.c" -o "$out/test_hallexcbridge"
 ASAN_OPTIONS=detect_leaks=1 "$out/test_hallexcbridge"
