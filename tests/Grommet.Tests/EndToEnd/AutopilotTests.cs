@@ -63,7 +63,7 @@ public sealed class AutopilotTests
         {
             Autopilot.GodMode = false;
             host.Engine.Quit();
-            GameSingletons.ResetAll();
+            SingletonRegistry.ResetAll();
         }
     }
 

@@ -17,11 +17,11 @@ public class BackendQuitTests : BridgeTestBase
 
     static int Ticks() => NativeTestHooks.JournalArgs("Xhb_OnUpdate").Length;
 
-    public BackendQuitTests() => GameSingletons.ResetAll();
+    public BackendQuitTests() => SingletonRegistry.ResetAll();
 
     public override void Dispose()
     {
-        GameSingletons.ResetAll();
+        SingletonRegistry.ResetAll();
         base.Dispose();
     }
 
