@@ -28,7 +28,7 @@ public static class Program
                 return Refuse(error!);
         }
         if (cmd.Report is { } reportPath && !RunReport.CanWrite(reportPath, out var problem))
-            return Refuse($"--report '{CommandLine.Shown(reportPath)}' cannot be written: {problem}");
+            return Refuse($"--report '{CommandLine.Shown(reportPath, 200)}' cannot be written: {problem}");
         // Without a display the window library crashes the process instead of failing.
         if (!cmd.Headless && DesktopHost.MissingDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
@@ -51,7 +51,9 @@ public static class Program
             // The autopilot replaces the window's touch (or the script's).
             Input = cmd.Autoplay ? new Autopilot() : scripted,
         };
-        var report = new RunReport(cmd.PlannedFrames);
+        // A window on the wall clock runs at about 60 frames a second.
+        var expected = cmd.PlannedFrames > 0 ? cmd.PlannedFrames : cmd.Seconds > 0 ? HostOptions.FramesFor(cmd.Seconds, 1f / 60f) : 0;
+        var report = new RunReport(expected);
         var tally = new RunTally();
         var player = script is null ? null : new ScriptPlayer(script, scripted!, ScriptActions.Run);
         void AfterFrame(GameEngine e)
@@ -132,7 +134,7 @@ public static class Program
     /// <summary>Reads and parses a script file; null with a message naming the file (and line) when it cannot be used.</summary>
     public static IReadOnlyList<ScriptCommand>? LoadScript(string path, out string? error)
     {
-        var shown = CommandLine.Shown(path);
+        var shown = CommandLine.Shown(path, 200);
         if (InputScript.ReadFile(path, out var problem) is not { } text)
         {
             error = $"cannot read script '{shown}': {problem}";
