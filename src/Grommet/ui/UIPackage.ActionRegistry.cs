@@ -23,4 +23,7 @@ public partial class UIPackage
     /// <summary>The action under the name, or null when none is registered.</summary>
     public Action? GetAction(string key) =>
         key is not null && buttonCallbackDict.TryGetValue(key, out var action) ? action : null;
+
+    /// <summary>The registered names in registration order (nothing is ever removed, so the map keeps it).</summary>
+    internal IEnumerable<string> ActionNames => buttonCallbackDict.Keys;
 }
