@@ -237,3 +237,13 @@ public class RewardAndCounterTests : IDisposable
         Assert.Equal(new Vector3(1f, 2f, 0f), tracker.Transform.Position);
     }
 }
+
+public class GameCameraInTheHubTests
+{
+    [Fact]
+    public void GameSceneLeavesItsCameraForTheTrackers()
+    {
+        using var f = new GameSceneFixture();
+        Assert.Same(f.Game.gameCamera!.GetComponent<Camera>(), UIPackage.Instance.GetData<Camera>("GameCamera"));
+    }
+}
