@@ -210,6 +210,22 @@ public class RewardAndCounterTests : IDisposable
         Assert.False(icon.GetCurrentStateInfo(0).IsName("SC_Icon_Collect_Start"));
     }
 
+    [Theory]
+    [InlineData(true, "340")]   // no ads: the run's coins go straight into the wallet, so the wallet shows
+    [InlineData(false, "12")]   // ads: the run's takings, paid in at the end
+    public void HudCoinTextFollowsTheWalletOnlyWithoutAds(bool adsOff, string expected)
+    {
+        Hub.SetData("Game_DisableAds", adsOff);
+        _ui.Root.AddHUD();
+        _ui.Frames(1);
+
+        Hub.SetData(UIPackage.DynamicFieldID.CURRENCY_ONERUN, "12");
+        Hub.SetData(UIPackage.DynamicFieldID.CURRENCY, "340");
+
+        var coins = _ui.Root.HUDManager!.CoinCounter!;
+        Assert.Equal(expected, coins.Value);
+    }
+
     [Fact]
     public void TrackerMapsWorldPositionsInsideItsAreaOnly()
     {
