@@ -230,6 +230,13 @@ public partial class UIPackage
     /// </summary>
     void OnSwitchBGRightClickLock()
     {
+        // The popup is what ends the preview: without it the locked theme would stay on screen.
+        var stack = Stack;
+        if (stack is null || stack.IsInTransition())
+        {
+            Log.Warning(Tag("SwitchBGRightLock: the screens are changing; the tap is ignored"));
+            return;
+        }
         var isGoalTheme = GetData<bool>("BackgroundMgr_nextLockThemeIsDailyGoal");
         OnTemporalyTheme();
         PlaySound(SoundDefine.ID.UI_NA);
@@ -238,7 +245,11 @@ public partial class UIPackage
         SetData<Action>("YesCallback", GoToDailyGoalByPopup);
         SetData<Action>("NoCallback", OnRevertTheme);
         SetData<Action>("OKCallback", OnRevertTheme);
-        Stack?.PushPopup(PopupScene.PopupType.POPUP_LOCKED_BY_DAILYGOAL, null);
+        if (stack.PushPopup(PopupScene.PopupType.POPUP_LOCKED_BY_DAILYGOAL, null) is null)
+        {
+            Log.Warning(Tag("SwitchBGRightLock: the lock popup could not open; the preview ends"));
+            OnRevertTheme();
+        }
     }
 
     public void OnTemporalyTheme() => BackgroundMgr.Instance.ChangeToNextBackgroundTemporaly();

@@ -246,6 +246,23 @@ public class ActionTableTests : IDisposable
     }
 
     [Fact]
+    public void LockedThemeIsNotLeftPreviewedWhenItsPopupCannotOpen()
+    {
+        Grommet.Visuals.BackgroundMgr.Instance.currentThemeIndex = 0;
+        Press("GoToOptions"); // a transition runs
+        Press("SwitchBGRightLock");
+        Settle();
+        Assert.False(Hub.GetData<bool>("IsUsingPreviewTheme"));
+        Assert.Null(Hub.GetData("YesCallback"));
+
+        var root = UIRootTemplate.Build(r => r.menuInfos.AddRange(UIPaths.Menus)); // no lock popup at all
+        Hub.SetData("BackgroundMgr_nextLockThemeIsDailyGoal", true);
+        Press("SwitchBGRightLock");
+        Assert.False(Hub.GetData<bool>("IsUsingPreviewTheme"));
+        Assert.Empty(root.Stack);
+    }
+
+    [Fact]
     public void GoalButtonsPublishAndAutoModeOffClearsBothFlags()
     {
         var unlock = new List<bool>();
