@@ -13,12 +13,6 @@ public class CustomText : Text
 {
     public UIPackage.DynamicFieldID dynamicFieldID = UIPackage.DynamicFieldID.NONE;
 
-    /// <summary>Whether the current language is Thai; set by the localization layer.</summary>
-    public static Func<bool> IsThaiLanguage = static () => false;
-
-    /// <summary>Applies the current language's header style to a text; set by the font settings.</summary>
-    public static Action<CustomText> ApplyFontSetting = static _ => { };
-
     UIPackage.DynamicFieldID _subscribed = UIPackage.DynamicFieldID.NONE;
     Action<object?>? _handler;
     readonly StringBuilder _wrapped = new();
@@ -28,7 +22,7 @@ public class CustomText : Text
     public override string Value
     {
         get => base.Value;
-        set => base.Value = IsThaiLanguage() ? WordWrap(value) : value;
+        set => base.Value = Localization.Instance.GetCurrentLanguage() == Language.Thai ? WordWrap(value) : value;
     }
 
     protected override void Start()
@@ -43,7 +37,7 @@ public class CustomText : Text
         var stored = hub.GetData<string>(Name);
         if (!string.IsNullOrEmpty(stored))
             Value = stored;
-        ApplyFontSetting(this);
+        FontSettingMgr.Instance.ApplySetting(this);
     }
 
     protected override void OnDestroy()

@@ -75,13 +75,13 @@ public class DailyRewardButton : Component
             case State.OFFLINE:
                 m_previousState = m_state;
                 SetInteractable(false);
-                hub.SetData(UIPackage.DynamicFieldID.DAILY_TIMER, UIPackage.LocalizedText("UI_OFFLINE"));
+                hub.SetData(UIPackage.DynamicFieldID.DAILY_TIMER, Localization.Instance.GetString("UI_OFFLINE"));
                 break;
             case State.END_COOLDOWN:
                 SetInteractable(true);
                 if (m_button?.TargetGraphic is Image image)
                     image.SetNativeSize();
-                hub.SetData(UIPackage.DynamicFieldID.DAILY_TIMER, UIPackage.LocalizedText("UI_COLLECT"));
+                hub.SetData(UIPackage.DynamicFieldID.DAILY_TIMER, Localization.Instance.GetString("UI_COLLECT"));
                 break;
             case State.SET_DATA:
                 SetInteractable(false);

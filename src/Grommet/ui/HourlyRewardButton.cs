@@ -78,11 +78,11 @@ public class HourlyRewardButton : Component
             case State.OFFLINE:
                 m_previousState = m_state;
                 SetInteractable(false);
-                hub.SetData(UIPackage.DynamicFieldID.HOURLY_TIMER, UIPackage.LocalizedText("CONNECTION_STATUS_OFF"));
+                hub.SetData(UIPackage.DynamicFieldID.HOURLY_TIMER, Localization.Instance.GetString("CONNECTION_STATUS_OFF"));
                 break;
             case State.END_COOLDOWN:
                 SetInteractable(true);
-                hub.SetData(UIPackage.DynamicFieldID.HOURLY_TIMER, UIPackage.LocalizedText("UI_DR_CLAIM"));
+                hub.SetData(UIPackage.DynamicFieldID.HOURLY_TIMER, Localization.Instance.GetString("UI_DR_CLAIM"));
                 break;
             case State.SET_DATA:
                 SetInteractable(false);

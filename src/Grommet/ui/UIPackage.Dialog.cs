@@ -59,7 +59,7 @@ public partial class UIPackage
     {
         if (!BriskWrapper.Instance.IsOnline)
         {
-            CallDialog(PopupScene.PopupType.POPUP_QUESTION, LocalizedText("OL_CHECKING_TITLE"), LocalizedText("OL_GENERAL"),
+            CallDialog(PopupScene.PopupType.POPUP_QUESTION, Localization.Instance.GetString("OL_CHECKING_TITLE"), Localization.Instance.GetString("OL_GENERAL"),
                 null, NativePlatformUtils.OpenWifiSetting, null, DialogOkTextID, DialogYesTextID, DialogNoTextID);
             return;
         }
@@ -76,11 +76,8 @@ public partial class UIPackage
     }
 
     static void AdsNotAvailableDialog() =>
-        CallDialog(PopupScene.PopupType.POPUP_OK, LocalizedText("ADS_NOT_AVAILABLE_TITLE"), LocalizedText("ADS_NOT_AVAILABLE_DESCRIPTION"),
+        CallDialog(PopupScene.PopupType.POPUP_OK, Localization.Instance.GetString("ADS_NOT_AVAILABLE_TITLE"), Localization.Instance.GetString("ADS_NOT_AVAILABLE_DESCRIPTION"),
             null, null, null, DialogOkTextID, DialogYesTextID, DialogNoTextID);
-
-    // The text of the current language under the id, or the id itself when there is none.
-    internal static string LocalizedText(string id) => Instance.GetData(id) is string { Length: > 0 } text ? text : id;
 
     static bool PushPopupOrWarn(PopupScene.PopupType type)
     {

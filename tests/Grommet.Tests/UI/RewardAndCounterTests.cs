@@ -12,11 +12,7 @@ public class RewardAndCounterTests : IDisposable
     readonly UIStackFixture _ui = new();
     UIPackage Hub => UIPackage.Instance;
 
-    public void Dispose()
-    {
-        CustomText.IsThaiLanguage = static () => false;
-        _ui.Dispose();
-    }
+    public void Dispose() => _ui.Dispose();
 
     [Theory]
     [InlineData(0, 1, 5, 3, "01:05:03")]
@@ -42,7 +38,7 @@ public class RewardAndCounterTests : IDisposable
         var probe = ThaiText(1000f);
         var four = probe.MeasureWidth("ABCD");
         var six = probe.MeasureWidth("ABCDEF");
-        CustomText.IsThaiLanguage = static () => true;
+        Localization.Instance.SetLanguage(Language.Thai);
 
         var wide = ThaiText(six + 1f);
         wide.Value = "AB|CD|EF";

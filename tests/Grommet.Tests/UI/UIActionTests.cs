@@ -74,8 +74,8 @@ public class UIActionTests : IDisposable
     [Fact]
     public void PauseExitAsksWithThePackTextsAndYesGoesHome()
     {
-        Hub.SetData("PAUSE_EXIT_TITLE", "Confirm");
-        Hub.SetData("PAUSE_EXIT_BODY", "Back to main menu?");
+        Hub.SetData("UI_PAUSE_EXIT_TITLE", "Confirm");
+        Hub.SetData("UI_PAUSE_EXIT_BODY", "Back to main menu?");
         _f.StartRun();
         _ui.PushMenu(MenuScene.MenuType.MENU_PAUSE, null);
         Settle();
