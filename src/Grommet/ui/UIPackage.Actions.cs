@@ -240,8 +240,8 @@ public partial class UIPackage
         var isGoalTheme = GetData<bool>("BackgroundMgr_nextLockThemeIsDailyGoal");
         OnTemporalyTheme();
         PlaySound(SoundDefine.ID.UI_NA);
-        SetData("DialogTitle", Localization.Instance.GetString(isGoalTheme ? "UI_UNLOCK_THEME_BY_DAILYGOAL_TITLE" : "UI_UNLOCK_THEME_BY_DAILYREWARD_TITLE"));
-        SetData("DialogBody", Localization.Instance.GetString(isGoalTheme ? "UI_UNLOCK_THEME_BY_DAILYGOAL_BODY" : "UI_UNLOCK_THEME_BY_DAILYREWARD_BODY"));
+        SetData("DialogTitle", Localized(isGoalTheme ? "UI_UNLOCK_THEME_BY_DAILYGOAL_TITLE" : "UI_UNLOCK_THEME_BY_DAILYREWARD_TITLE"));
+        SetData("DialogBody", Localized(isGoalTheme ? "UI_UNLOCK_THEME_BY_DAILYGOAL_BODY" : "UI_UNLOCK_THEME_BY_DAILYREWARD_BODY"));
         SetData<Action>("YesCallback", GoToDailyGoalByPopup);
         SetData<Action>("NoCallback", OnRevertTheme);
         SetData<Action>("OKCallback", OnRevertTheme);
@@ -263,7 +263,7 @@ public partial class UIPackage
     }
 
     void OnQuitGameClick() =>
-        CallDialog(PopupScene.PopupType.POPUP_QUESTION, Localization.Instance.GetString("QUIT_POP_UP_TITLE"), Localization.Instance.GetString("QUIT_POP_UP_DES"),
+        CallDialog(PopupScene.PopupType.POPUP_QUESTION, Localized("QUIT_POP_UP_TITLE"), Localized("QUIT_POP_UP_DES"),
             null, QuitNow, null, DialogOkTextID, DialogYesTextID, DialogNoTextID);
 
     // The engine's quit pauses the game first, and the pause saves.
@@ -310,8 +310,8 @@ public partial class UIPackage
         if (path is null)
             Log.Warning(Tag("ResultShare: no result picture; the score is shared without it"));
         var link = BriskWrapper.Instance.GetBriskConfig()?.shareLink ?? "";
-        var subject = Localization.Instance.GetString("ABOUT_GAME_NAME");
-        var body = Format(Localization.Instance.GetString("RS_SHARE"), RunRecord.Instance.Get(RecordElement.SCORE));
+        var subject = Localized("ABOUT_GAME_NAME");
+        var body = Format(Localized("RS_SHARE"), RunRecord.Instance.Get(RecordElement.SCORE));
         NativeShare.Share(body, path, link, subject, "image/*", true, "");
     }
 
@@ -404,7 +404,7 @@ public partial class UIPackage
     });
 
     void OnPauseExitClick() =>
-        CallDialog(PopupScene.PopupType.POPUP_QUESTION, Localization.Instance.GetString("UI_PAUSE_EXIT_TITLE"), Localization.Instance.GetString("UI_PAUSE_EXIT_BODY"),
+        CallDialog(PopupScene.PopupType.POPUP_QUESTION, Localized("UI_PAUSE_EXIT_TITLE"), Localized("UI_PAUSE_EXIT_BODY"),
             null, OnResultHomeClick, null, DialogOkTextID, DialogYesTextID, DialogNoTextID);
 
     void OnShopBuyClick()
@@ -495,15 +495,15 @@ public partial class UIPackage
     void GoToDailyRewardPopup() => Pop(() => PlayerProfile.Instance?.ClaimDailyReward());
 
     void SkipLimitAdsButton() =>
-        CallDialog(PopupScene.PopupType.POPUP_OK, Localization.Instance.GetString("UI_DAILY_GOALS_SKIP_LIMIT_TITLE"),
-            Format(Localization.Instance.GetString("UI_DAILY_GOALS_SKIP_LIMIT_BODY"), MissionMgr.Instance.GetTotalSkipTimes()),
+        CallDialog(PopupScene.PopupType.POPUP_OK, Localized("UI_DAILY_GOALS_SKIP_LIMIT_TITLE"),
+            Format(Localized("UI_DAILY_GOALS_SKIP_LIMIT_BODY"), MissionMgr.Instance.GetTotalSkipTimes()),
             null, null, null, DialogOkTextID, DialogYesTextID, DialogNoTextID);
 
     void SkipInactiveAdsButton() => AdsNotAvailableDialog();
 
     // The unlock limit shares the skip limit's title.
     void WatchLimitAdsButton() =>
-        CallDialog(PopupScene.PopupType.POPUP_OK, Localization.Instance.GetString("UI_DAILY_GOALS_SKIP_LIMIT_TITLE"),
-            Format(Localization.Instance.GetString("UI_DAILY_GOALS_UNLOCK_LIMIT_BODY"), MissionMgr.Instance.GetTotalUnlockPerDay()),
+        CallDialog(PopupScene.PopupType.POPUP_OK, Localized("UI_DAILY_GOALS_SKIP_LIMIT_TITLE"),
+            Format(Localized("UI_DAILY_GOALS_UNLOCK_LIMIT_BODY"), MissionMgr.Instance.GetTotalUnlockPerDay()),
             null, null, null, DialogOkTextID, DialogYesTextID, DialogNoTextID);
 }

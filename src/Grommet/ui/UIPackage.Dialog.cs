@@ -59,7 +59,7 @@ public partial class UIPackage
     {
         if (!BriskWrapper.Instance.IsOnline)
         {
-            CallDialog(PopupScene.PopupType.POPUP_QUESTION, Localization.Instance.GetString("OL_CHECKING_TITLE"), Localization.Instance.GetString("OL_GENERAL"),
+            CallDialog(PopupScene.PopupType.POPUP_QUESTION, Localized("OL_CHECKING_TITLE"), Localized("OL_GENERAL"),
                 null, NativePlatformUtils.OpenWifiSetting, null, DialogOkTextID, DialogYesTextID, DialogNoTextID);
             return;
         }
@@ -76,8 +76,11 @@ public partial class UIPackage
     }
 
     static void AdsNotAvailableDialog() =>
-        CallDialog(PopupScene.PopupType.POPUP_OK, Localization.Instance.GetString("ADS_NOT_AVAILABLE_TITLE"), Localization.Instance.GetString("ADS_NOT_AVAILABLE_DESCRIPTION"),
+        CallDialog(PopupScene.PopupType.POPUP_OK, Localized("ADS_NOT_AVAILABLE_TITLE"), Localized("ADS_NOT_AVAILABLE_DESCRIPTION"),
             null, null, null, DialogOkTextID, DialogYesTextID, DialogNoTextID);
+
+    // The text of the current language, or the id itself when the pack has none.
+    static string Localized(string id) => Localization.Instance.GetString(id);
 
     static bool PushPopupOrWarn(PopupScene.PopupType type)
     {
