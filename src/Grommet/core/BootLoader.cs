@@ -144,6 +144,8 @@ public class BootLoader : Component
         AchievementMgr.Instance.Init();
         PlayerProfile.Instance!.InitManagerModule();
         PlayerProfile.Instance.Load();
+        FontSettingMgr.Instance.InitLanguage(Language.English);
+        Localization.Instance.SetLanguage(Language.English);
         TrackingMgr.Instance.Init();
         if (SoundMgr.Instance is { } sound)
             StartRoutine(sound.Init());
