@@ -6,7 +6,7 @@ namespace Grommet;
 /// The game's command line:
 /// <c>Grommet [--data-dir DIR] [--headless] [--frames N | --seconds S] [--dt SEC] [--seed N]
 /// [--screenshot FILE.png --at-frame N] [--report FILE|-] [--autoplay] [--script FILE]
-/// [--backend URL|none [--backend-cert FILE]]</c>.
+/// [--backend URL|none [--backend-cert FILE]] [--record-audio FILE.wav]</c>.
 /// </summary>
 public sealed class CommandLine
 {
@@ -31,10 +31,14 @@ public sealed class CommandLine
     public string? Backend { get; private set; }
     public string? BackendCert { get; private set; }
 
+    /// <summary>Headless only: the first <see cref="RecordSeconds"/> of the mix go to this WAV file.</summary>
+    public string? RecordAudio { get; private set; }
+    public const float RecordSeconds = 30f;
+
     public const string Usage =
         "Usage: Grommet [--data-dir DIR] [--headless] [--frames N | --seconds S] [--dt SEC] [--seed N]\n" +
         "               [--screenshot FILE.png --at-frame N] [--report FILE|-] [--autoplay] [--script FILE]\n" +
-        "               [--backend URL|none [--backend-cert FILE]]";
+        "               [--backend URL|none [--backend-cert FILE]] [--record-audio FILE.wav]";
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -67,6 +71,7 @@ public sealed class CommandLine
                     case "--script": c.Script = Next(); break;
                     case "--backend": c.Backend = Next(); break;
                     case "--backend-cert": c.BackendCert = Next(); break;
+                    case "--record-audio": c.RecordAudio = Next(); break;
                     case "-h":
                     case "--help": c.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
@@ -91,6 +96,11 @@ public sealed class CommandLine
         if (c.Screenshot is not null && c.Headless)
         {
             error = "--screenshot needs the window (leave out --headless)";
+            return null;
+        }
+        if (c.RecordAudio is not null && !c.Headless)
+        {
+            error = "--record-audio needs --headless (the window plays to the sound device)";
             return null;
         }
         return c;

@@ -509,5 +509,5 @@ public static class MusicComposer
     }
 
     /// <summary>Loudest 50 ms RMS of a track: under the effects.</summary>
-    public const float MusicRms = 0.22f;
+    public const float MusicRms = 0.1f;
 }

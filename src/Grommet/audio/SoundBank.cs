@@ -69,7 +69,10 @@ public sealed class SoundBank
         {
             _effectsHanded = true;
             if (_effects.IsCompletedSuccessfully)
+            {
                 FillTable(sound, _effects.Result);
+                sound.OnEffectsReady();
+            }
             else
                 Log.Error("[Audio] Making the sound effects failed: " + _effects.Exception?.GetBaseException().Message);
         }

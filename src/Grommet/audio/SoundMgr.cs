@@ -82,6 +82,9 @@ public sealed class SoundMgr : Component
     bool m_stepOn;
     readonly HashSet<SoundDefine.ID> m_reportedEmpty = new();
 
+    // Loops asked to resume before their clips were made; they start when the clips arrive.
+    readonly HashSet<SoundDefine.ID> m_resumeWhenReady = new();
+
     /// <summary>The pool, in creation order (tests and the report read it).</summary>
     public IReadOnlyList<AudioSource> Pool => sfxAudioSrcChannel;
 
@@ -271,6 +274,7 @@ public sealed class SoundMgr : Component
             Log.Warning("Can't find data!");
             return;
         }
+        m_resumeWhenReady.Remove(soundID);
         if (!aloneAudioSourceChannel.TryGetValue(soundID, out var source) || !source.IsPlaying)
             return;
         if (data.isAlone)
@@ -299,6 +303,12 @@ public sealed class SoundMgr : Component
         if (data is null)
         {
             Log.Warning("Can't find data!");
+            return;
+        }
+        if (data.clips.Count == 0)
+        {
+            if (data.isAlone || data.isContinues)
+                m_resumeWhenReady.Add(soundID);
             return;
         }
         if (data.isAlone)
@@ -342,6 +352,14 @@ public sealed class SoundMgr : Component
             foreach (var s in sfxAudioSrcChannel)
                 if (!s.IsPlaying && s.GameObject.ActiveSelf)
                     s.GameObject.SetActive(false);
+    }
+
+    /// <summary>The effect clips have arrived: loops that were asked to resume meanwhile start now.</summary>
+    public void OnEffectsReady()
+    {
+        foreach (var id in m_resumeWhenReady.ToArray())
+            UnPauseSFX(id);
+        m_resumeWhenReady.Clear();
     }
 
     public void EnqueueSoundCommand(SoundCommand command) => soundCommandQueue.Enqueue(command);

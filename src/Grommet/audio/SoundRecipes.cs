@@ -13,11 +13,11 @@ public static class SoundRecipes
     public const int Rate = AudioSystem.DefaultSampleRate;
 
     /// <summary>Loudest 50 ms window of a one-shot effect, as RMS.</summary>
-    public const float EffectRms = 0.2f;
+    public const float EffectRms = 0.13f;
 
     /// <summary>Loops sit under the one-shots; the ambience lower still.</summary>
-    public const float LoopRms = 0.12f;
-    public const float AmbienceRms = 0.07f;
+    public const float LoopRms = 0.08f;
+    public const float AmbienceRms = 0.05f;
 
     public static readonly SoundDefine.ID[] Loops =
         [SoundDefine.ID.MC_USE_JETPACK, SoundDefine.ID.OBJECT_SPARKLE_LOOP, SoundDefine.ID.OBJECT_LASER_LOOP, SoundDefine.ID.AMB];
