@@ -40,10 +40,10 @@ public static class MusicComposer
     [
         new("Launch Window", 124f, 64, true,
             [[0, 5, 2, 6], [5, 6, 0, 0], [3, 4, 5, 4]],
-            ["A1", "A2", "B3", "A3", "C1", "C2", "A3", "B3", "A2"], true, 37),
+            ["A1", "A2", "B3", "A3", "C0", "C2", "A3", "B3", "A2"], true, 37),
         new("Orbit Run", 128f, 60, false,
             [[5, 3, 0, 4], [0, 4, 5, 3], [1, 4, 0, 5]],
-            ["A1", "B2", "A3", "B3", "C1", "C2", "A3", "B3", "B2"], true, 41),
+            ["A1", "B2", "A3", "B3", "C0", "C2", "A3", "B3", "B2"], true, 41),
     ];
 
     public static AudioClip Render(SongPlan plan) => new Song(plan).Render();

@@ -45,6 +45,18 @@ public sealed class SoundBank
         }
     }
 
+    SoundBank(Dictionary<SoundDefine.ID, AudioClip[]> effects, AudioClip startPad, AudioClip[] menu, AudioClip[] game)
+    {
+        _effects = Task.FromResult(effects);
+        _startPad = Task.FromResult(startPad);
+        _menu = Array.ConvertAll(menu, Task.FromResult);
+        _game = Array.ConvertAll(game, Task.FromResult);
+    }
+
+    /// <summary>A bank of sounds that are already made (tests, tools).</summary>
+    public static SoundBank FromReady(Dictionary<SoundDefine.ID, AudioClip[]> effects, AudioClip startPad, AudioClip[] menu, AudioClip[] game) =>
+        new(effects, startPad, menu, game);
+
     static AudioClip Render(SongPlan? plan) => plan is null ? Synth.Silence(0f) : MusicComposer.Render(plan);
 
     public static SoundBank StartDefault() => new(MusicComposer.MenuTracks, MusicComposer.GameTracks);

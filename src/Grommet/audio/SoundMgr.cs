@@ -81,6 +81,7 @@ public sealed class SoundMgr : Component
 
     bool m_stepOn;
     readonly HashSet<SoundDefine.ID> m_reportedEmpty = new();
+    readonly HashSet<SoundDefine.ID> m_reportedMissing = new();
 
     // Loops asked to resume before their clips were made; they start when the clips arrive.
     readonly HashSet<SoundDefine.ID> m_resumeWhenReady = new();
@@ -199,7 +200,9 @@ public sealed class SoundMgr : Component
         var data = Find(soundID);
         if (data is null)
         {
-            Log.Error("SoundMgr " + NameOf(soundID) + " missing mapping !");
+            // Once per id: a caller in a loop would otherwise flood the log.
+            if (m_reportedMissing.Add(soundID))
+                Log.Error("SoundMgr " + NameOf(soundID) + " missing mapping !");
             return null;
         }
         if (data.clips.Count == 0)
