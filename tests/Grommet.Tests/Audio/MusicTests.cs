@@ -26,7 +26,9 @@ public class MusicTests : IDisposable
         var picks = new List<string>();
         for (var i = 0; i < count; i++)
         {
+            source.Stop();
             controller.Play();
+            Assert.True(source.IsPlaying);
             picks.Add(source.Clip!.Name);
         }
         return picks;
