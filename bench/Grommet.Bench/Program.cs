@@ -5,7 +5,7 @@ public static class Program
 {
     public static int Main(string[] args) => (args.Length > 0 ? args[0] : "") switch
     {
-        "audio" => AudioMixBench.Run(),
+        "audio" => AudioMixBench.Run() | BusyMixBench.Run(),
         "render" => RenderBench.Run(),
         "ui" => UiBench.Run(args),
         "valuetrees" => ValueTreeBench.Run(),
