@@ -36,7 +36,8 @@ public sealed class StartingPlatformSFXController : Component
 
     public void Play()
     {
-        if (m_audioSrc is null || !m_audioSrc.IsActiveAndEnabled)
+        // No clip yet while the sound is still being made: stay quiet rather than warn.
+        if (m_audioSrc is null || m_audioSrc.Clip is null || !m_audioSrc.IsActiveAndEnabled)
             return;
         if (m_audioSrc.IsPlaying)
             m_audioSrc.UnPause();
