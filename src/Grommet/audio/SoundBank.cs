@@ -45,21 +45,29 @@ public sealed class SoundBank
         }
     }
 
-    SoundBank(Dictionary<SoundDefine.ID, AudioClip[]> effects, AudioClip startPad, AudioClip[] menu, AudioClip[] game)
-    {
-        _effects = Task.FromResult(effects);
-        _startPad = Task.FromResult(startPad);
-        _menu = Array.ConvertAll(menu, Task.FromResult);
-        _game = Array.ConvertAll(game, Task.FromResult);
-    }
-
     /// <summary>A bank of sounds that are already made (tests, tools).</summary>
     public static SoundBank FromReady(Dictionary<SoundDefine.ID, AudioClip[]> effects, AudioClip startPad, AudioClip[] menu, AudioClip[] game) =>
-        new(effects, startPad, menu, game);
+        new(Task.FromResult(effects), Task.FromResult(startPad), Array.ConvertAll(menu, Task.FromResult), Array.ConvertAll(game, Task.FromResult));
 
     static AudioClip Render(SongPlan? plan) => plan is null ? Synth.Silence(0f) : MusicComposer.Render(plan);
 
-    public static SoundBank StartDefault() => new(MusicComposer.MenuTracks, MusicComposer.GameTracks);
+    // The made sounds never change, so one process makes them once (a second boot in the same process reuses them).
+    static readonly Lazy<SoundBank> s_default = new(() => new SoundBank(MusicComposer.MenuTracks, MusicComposer.GameTracks));
+
+    /// <summary>A bank over the process's one set of the game's sounds, started on first use.</summary>
+    public static SoundBank StartDefault()
+    {
+        var made = s_default.Value;
+        return new SoundBank(made._effects, made._startPad, made._menu, made._game);
+    }
+
+    SoundBank(Task<Dictionary<SoundDefine.ID, AudioClip[]>> effects, Task<AudioClip> startPad, Task<AudioClip>[] menu, Task<AudioClip>[] game)
+    {
+        _effects = effects;
+        _startPad = startPad;
+        _menu = menu;
+        _game = game;
+    }
 
     /// <summary>The start platform's own sound goes to this source once made.</summary>
     public AudioSource? startPadSource;

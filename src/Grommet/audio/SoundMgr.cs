@@ -213,6 +213,8 @@ public sealed class SoundMgr : Component
             return null;
         }
         var dedicated = data.isAlone || data.isContinues;
+        // A play while a pause is still fading out wins: the old fade would pause the new play.
+        StopFade(soundID);
         var source = dedicated ? GetAloneAudioSource(soundID) : GetFreeSFXChannel();
         source.TimeSamples = 0;
         source.SpatialBlend = 0f;

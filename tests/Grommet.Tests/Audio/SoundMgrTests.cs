@@ -95,6 +95,14 @@ public class SoundMgrTests : IDisposable
         Sound.UnPauseSFX(ID.OBJECT_SPARKLE_LOOP);
         _rig.Frames(60);
         Assert.True(source.IsPlaying);
+
+        // A new play during the fade-out (a fresh rocket burst) is not paused by the old fade either.
+        Sound.PauseSFX(ID.OBJECT_SPARKLE_LOOP);
+        _rig.Frames(5);
+        Sound.PlaySFX(ID.OBJECT_SPARKLE_LOOP);
+        _rig.Frames(60);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1f, source.Volume);
     }
 
     [Fact]
