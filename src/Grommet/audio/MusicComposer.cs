@@ -197,8 +197,8 @@ public static class MusicComposer
                 var next = i + 1 < steps.Length ? steps[i + 1] : 16;
                 var length = (next - steps[i]) * Step * (_p.Drive ? 0.8f : 0.95f);
                 var hz = Dsp.Midi(notes[i]);
-                Voice(t + steps[i] * Step, length, hz, Waveform.Saw, 0.2f, 0f, 0.004f, 0.12f, 0.02f, 350f + 150f * energy, 1400f, 0f, duck: true);
-                Voice(t + steps[i] * Step, length, hz, Waveform.Sine, 0.3f, 0f, 0.004f, 0f, 0.02f, 0f, 0f, 0f, duck: true);
+                Voice(t + steps[i] * Step, length, hz, Waveform.Saw, 0.15f, 0f, 0.004f, 0.12f, 0.02f, 350f + 150f * energy, 1400f, 0f, duck: true);
+                Voice(t + steps[i] * Step, length, hz, Waveform.Sine, 0.2f, 0f, 0.004f, 0f, 0.02f, 0f, 0f, 0f, duck: true);
             }
         }
 
@@ -220,7 +220,7 @@ public static class MusicComposer
             var motif = _motifs[prog];
             var lengths = _motifLengths[prog];
             var wave = _p.Drive ? Waveform.Square : Waveform.Triangle;
-            var gain = _p.Drive ? 0.07f : 0.12f;
+            var gain = _p.Drive ? 0.08f : 0.16f;
             for (var s = 0; s < 32; s++)
             {
                 if (motif[s] == -99)
