@@ -134,8 +134,9 @@ public sealed class SoundMgr : Component
     {
         if (float.IsFinite(v) && v >= 0f && v <= 1f)
             return v;
-        Log.Error($"SoundMgr: preference \"{name}\" = {v} is not a volume 0..1; using 1");
-        return 1f;
+        var used = float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
+        Log.Error($"SoundMgr: \"{name}\" = {v} is not a volume 0..1; using {used}");
+        return used;
     }
 
     // ---- volumes ----
@@ -344,7 +345,11 @@ public sealed class SoundMgr : Component
 
     // ---- per frame ----
 
-    protected override void Update() => bank?.HandOver(this);
+    protected override void Update()
+    {
+        if (bank is { IsComplete: false })
+            bank.HandOver(this);
+    }
 
     protected override void LateUpdate()
     {

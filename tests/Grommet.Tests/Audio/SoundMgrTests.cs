@@ -144,6 +144,20 @@ public class SoundMgrTests : IDisposable
         Assert.True(Grommet.UI.UIPackage.Instance.GetData<bool>("ToggleSound"));
     }
 
+    [Theory]
+    [InlineData(7f, 1f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    public void AVolumeOutOfRangeIsLoggedAndKeptInRange(float stored, float used)
+    {
+        Prefs.SetFloat("SFXVolume", stored);
+        Sound.LoadSave();
+        Assert.Equal(used, Sound.sfxVolume);
+        Assert.Contains(_lines, l => l.Item1 == LogLevel.Error && l.Item2.Contains("SFXVolume"));
+        Sound.OnChangedMusicVolume(stored);
+        Assert.Equal(used, Sound.musicVolume);
+    }
+
     [Fact]
     public void TwoAdPausesAndOneResumeBringTheMasterBack()
     {
