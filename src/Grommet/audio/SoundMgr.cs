@@ -372,8 +372,6 @@ public sealed class SoundMgr : Component
         m_resumeWhenReady.Clear();
     }
 
-    public void EnqueueSoundCommand(SoundCommand command) => soundCommandQueue.Enqueue(command);
-
     public int GetSoundCommandLength() => soundCommandQueue.Count;
 
     // ---- music ----
