@@ -18,7 +18,7 @@ public sealed class PerfectCombo : Component
     public Vector2 Offset = new(0f, 2.2f);
 
     /// <summary>The popup's word labels, one per state, in the order of <see cref="States"/>.</summary>
-    public readonly TextRenderer?[] Words = new TextRenderer?[5];
+    public readonly GameObject?[] Words = new GameObject?[5];
 
     public static readonly string[] States = { "Common", "Great", "Awesome", "Amazing", "Incredible" };
     public static readonly string[] WordIds = { "COMBO_COMMON", "COMBO_GREAT", "COMBO_AWESOME", "COMBO_AMAZING", "COMBO_INCREDIBLE" };
@@ -41,13 +41,18 @@ public sealed class PerfectCombo : Component
 
     public void TriggerPerfectNumber(int val)
     {
-        var sound = SoundFor(val, UIPackage.Instance.GetData<int>("RealPerfectCombo"));
+        var real = UIPackage.Instance.GetData("RealPerfectCombo") is int n ? n : 0;
+        var sound = SoundFor(val, real);
         if (val >= 0 && val < States.Length)
         {
             var p = MCPosition.Value + Offset;
             Transform.Position = new Vector3(p.X, p.Y, 0f);
-            if (Words[val] is { } word)
-                word.Text = Localized(WordIds[val]);
+            if (Words[val] is { } label)
+            {
+                var text = Localized(WordIds[val]);
+                foreach (var word in label.GetComponentsInChildren<TextRenderer>(true))
+                    word.Text = text;
+            }
             animator?.Play(States[val], 0, 0f);
         }
         Log.Warning("PERFECT SFX " + sound);
@@ -67,7 +72,6 @@ public sealed class PerfectCombo : Component
     // The pack's text, or the id itself while no pack has it.
     static string Localized(string id)
     {
-        var text = UIPackage.Instance.GetData<string>(id);
-        return string.IsNullOrEmpty(text) ? id : text;
+        return UIPackage.Instance.GetData(id) is string { Length: > 0 } text ? text : id;
     }
 }

@@ -16,6 +16,9 @@ public sealed class ShipPose : Component
     public Vector2X Velocity = new();
     public SpaceshipJetFlame? Jet;
 
+    /// <summary>Where a skin puts its jet; the flame is looked up there again after a skin change.</summary>
+    public Transform? JetContainer;
+
     // Leaning further than this would show the craft's belly; rising faster than this is a full lean.
     const float MaxLean = 48f;
     const float TurnRate = 10f;
@@ -41,7 +44,10 @@ public sealed class ShipPose : Component
             return;
         var distance = Anim?.GetFloat(distanceID) ?? float.MaxValue;
         var bounce = Anim?.GetFloat(timerID) ?? 0f;
-        var target = TargetLean(Velocity.Value, Jet?.IsBurning == true, distance);
+        if ((Jet is null || !Jet) && JetContainer is not null && JetContainer)
+            Jet = JetContainer.GetComponentInChildren<SpaceshipJetFlame>(true);
+        var burning = Jet is not null && Jet && Jet.IsBurning;
+        var target = TargetLean(Velocity.Value, burning, distance);
         lean += (target - lean) * MathX.Clamp01(TurnRate * dt);
         Pose.LocalEulerZ = lean;
 
