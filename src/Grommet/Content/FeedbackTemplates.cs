@@ -189,7 +189,7 @@ public static class FeedbackTemplates
         sparks.SizeOverLifetime.End = 0f;
         sparks.BlendMode = BlendMode.Additive;
         sparks.SortingOrder = 12;
-        sparksGo.AddComponent<ParticleBurstEvent>().Particles = sparks;
+        root.AddComponent<ParticleBurstEvent>().Particles = sparks;
 
         var rocksGo = Child(root, "RockFalling", new Vector3(0f, -0.3f, 0f));
         rocks = rocksGo.AddComponent<ParticleSystem>();
@@ -230,17 +230,17 @@ public static class FeedbackTemplates
         var k = (n - 1) / 3f;                       // 0 at level 1, 1 at level 4
         var length = 0.7f + 0.25f * k;
         var color = ComboColors[n - 1];
-        var beamW = 0.9f + 0.9f * k;
+        var beamW = 1.4f + 1.4f * k;
         var beamH = 2.6f + 3.4f * k;
         var ring = 2.4f + 3.2f * k;
         var clip = new AnimationClip("Perfect_Landing_Combo_" + n, length)
             .Color("Beam", (0f, color.WithAlpha(0f)), (0.05f, color.WithAlpha(0.9f)), (length * 0.8f, color.WithAlpha(0f)))
             .Scale("Beam", (0f, new Vector3(beamW * 0.4f, beamH * 0.6f, 1f)), (0.12f, new Vector3(beamW, beamH, 1f)), (length, new Vector3(beamW * 0.3f, beamH * 1.1f, 1f)))
-            .Color("Ring", (0f, color.WithAlpha(1f)), (length, color.WithAlpha(0f)))
-            .Scale("Ring", (0f, new Vector3(0.6f, 0.18f, 1f)), (length, new Vector3(ring, ring * 0.3f, 1f)))
-            .Color("Star", (0f, Color.White.WithAlpha(0f)), (0.06f, Color.White.WithAlpha(1f)), (length * 0.6f, color.WithAlpha(0f)))
-            .Scale("Star", (0f, new Vector3(0.2f)), (0.1f, new Vector3(1.2f + k)), (length * 0.6f, new Vector3(0.3f)))
-            .RotationZ("Star", (0f, 0f), (length * 0.6f, 60f + 60f * k))
+            .Color("Ring", (0f, Color.White.WithAlpha(1f)), (0.1f, color.WithAlpha(1f)), (length, color.WithAlpha(0f)))
+            .Scale("Ring", (0f, new Vector3(1.2f, 0.36f, 1f)), (0.2f, new Vector3(ring * 0.7f, ring * 0.21f, 1f)), (length, new Vector3(ring, ring * 0.3f, 1f)))
+            .Color("Star", (0f, Color.White.WithAlpha(0f)), (0.05f, Color.White.WithAlpha(1f)), (length * 0.45f, color.WithAlpha(0.9f)), (length * 0.85f, color.WithAlpha(0f)))
+            .Scale("Star", (0f, new Vector3(0.4f)), (0.1f, new Vector3(2.2f + 1.2f * k)), (length * 0.85f, new Vector3(0.6f)))
+            .RotationZ("Star", (0f, 0f), (length * 0.85f, 60f + 60f * k))
             .Event(0f, nameof(ParticleBurstEvent.EmitBurst), 10 + 10 * n);
         return clip;
     }

@@ -121,9 +121,10 @@ public sealed class GameFX : Component
     public void MCBoundPlatformEvent(int n, int m)
     {
         var list = PlatformData.Objects;
-        if (n > 0 && list.Count > 0 && list[0].obj)
+        var at = LandedEntry();
+        if (n > 0 && list.Count > at && list[at].obj)
         {
-            var entry = list[0];
+            var entry = list[at];
             var platform = entry.obj!;
             if (PerfectLanding is not null)
             {
@@ -156,19 +157,43 @@ public sealed class GameFX : Component
         }
         else
         {
-            if (list.Count > 0 && list[0].obj)
-                SpringThis(list[0].obj!.Transform, list[0].length, m, list[0].length);
+            if (list.Count > at && list[at].obj)
+                SpringThis(list[at].obj!.Transform, list[at].length, m, list[at].length);
             if (isTrailActive)
             {
                 isTrailActive = false;
                 StartRoutine(FadeOutMCTrail());
             }
         }
-        if (list.Count >= 2)
+        if (list.Count >= at + 2)
         {
             skipNextLandingPass = true;
-            StartRoutine(LandingMarkerFadeOut(list[1]));
+            StartRoutine(LandingMarkerFadeOut(list[at + 1]));
         }
+    }
+
+    /// <summary>
+    /// The list keeps a platform until the ship is 8 units past its left end, so right after a long jump
+    /// entry 0 can still be the platform before; a landing or an edge hit belongs to the platform nearest
+    /// the ship (under it, or the first one when none is near).
+    /// </summary>
+    int LandedEntry()
+    {
+        var list = PlatformData.Objects;
+        var x = MCPos.Value.X;
+        var best = 0;
+        var bestGap = float.MaxValue;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var left = list[i].position.X;
+            var gap = x < left ? left - x : MathF.Max(0f, x - (left + list[i].length));
+            if (gap < bestGap)
+            {
+                best = i;
+                bestGap = gap;
+            }
+        }
+        return best;
     }
 
     void ApplyComboRow(int n, SpawnedPlatformInfo entry, GameObject platform)
@@ -368,11 +393,12 @@ public sealed class GameFX : Component
     public void MCEdgePlatformEvent()
     {
         var list = PlatformData.Objects;
-        if (list.Count == 0 || !list[0].obj)
+        var at = LandedEntry();
+        if (list.Count <= at || !list[at].obj)
             return;
         SoundMgr.Instance?.PlaySFX(SoundDefine.ID.MC_HIT_ROCK);
-        var t = list[0].obj!.Transform;
-        StartSpring(t, SpringEdge(t, null, list[0].length));
+        var t = list[at].obj!.Transform;
+        StartSpring(t, SpringEdge(t, null, list[at].length));
         StartRoutine(FlashWhiteCoroutine());
     }
 

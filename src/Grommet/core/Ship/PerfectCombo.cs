@@ -13,9 +13,9 @@ public sealed class PerfectCombo : Component
 {
     public Animator? animator;
 
-    /// <summary>Where the ship is; the popup opens above it.</summary>
+    /// <summary>Where the ship is; the popup opens above it, ahead of it where the view has room.</summary>
     public Vector2X MCPosition = new();
-    public Vector2 Offset = new(0f, 2.2f);
+    public Vector2 Offset = new(5f, 2.6f);
 
     /// <summary>The popup's word labels, one per state, in the order of <see cref="States"/>.</summary>
     public readonly GameObject?[] Words = new GameObject?[5];
