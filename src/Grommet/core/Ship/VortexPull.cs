@@ -24,7 +24,8 @@ public sealed class VortexPull : Component
     {
         var v = MCMaterial?.GetVector(vortexID) ?? BlackHole.Off;
         var parent = Transform.Parent;
-        if (v.W <= 0f || v.Z <= 0f || parent is null)
+        // The off value parks the vortex far away; a revive's vortex (-1) lets the ship out untouched.
+        if (v.W <= 0f || v.Z <= 0f || v.X <= BlackHole.Off.X || parent is null)
         {
             Release();
             return;
