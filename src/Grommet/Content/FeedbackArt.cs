@@ -49,8 +49,8 @@ public static class FeedbackArt
         Sprites.Register(VortexCorePath, () => Sprite.FromImage(VortexCore(192), "vortex-core", 192f / 3.2f));
         Sprites.Register(VortexSpiralPath, () => Sprite.FromImage(VortexSpiral(256), "vortex-spiral", 256f / 6.4f));
         Sprites.Register(VortexHaloPath, () => Sprite.FromImage(SpriteArt.Glow(128, new Color(0.55f, 0.3f, 1f, 0.7f), 1.6f), "vortex-halo", 128f / 9f));
-        Sprites.Register(PathDotPath, () => Sprite.FromImage(PathDot(32, 20), "path-dot", 32f / 0.36f));
-        Sprites.Register(PathHeadPath, () => Sprite.FromImage(PathHead(64), "path-head", 64f / 0.9f));
+        Sprites.Register(PathDotPath, () => Sprite.FromImage(PathDot(40, 24), "path-dot", 40f / 0.6f));
+        Sprites.Register(PathHeadPath, () => Sprite.FromImage(PathHead(64), "path-head", 64f / 1.3f));
         Sprites.Register(ComboGlowPath, () => Sprite.FromImage(SpriteArt.Glow(128, new Color(1f, 1f, 1f, 0.6f), 2.4f), "combo-glow", 128f / 4f));
         foreach (var length in LevelTemplates.PlatformLengths)
         {

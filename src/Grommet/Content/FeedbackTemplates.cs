@@ -167,7 +167,7 @@ public static class FeedbackTemplates
         var root = new GameObject("PerfectLanding");
         AddSprite(root, "Beam", FeedbackArt.BeamPath, 3, Color.Clear);
         AddSprite(root, "Ring", FeedbackArt.FlatRingPath, 4, Color.Clear);
-        AddSprite(root, "Star", FeedbackArt.StarPath, 5, Color.Clear).Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        AddSprite(root, "Star", FeedbackArt.StarPath, 12, Color.Clear).Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
 
         var sparksGo = Child(root, "Sparks", new Vector3(0f, 0.1f, 0f));
         var sparks = sparksGo.AddComponent<ParticleSystem>();
@@ -230,16 +230,16 @@ public static class FeedbackTemplates
         var k = (n - 1) / 3f;                       // 0 at level 1, 1 at level 4
         var length = 0.7f + 0.25f * k;
         var color = ComboColors[n - 1];
-        var beamW = 1.4f + 1.4f * k;
-        var beamH = 2.6f + 3.4f * k;
-        var ring = 2.4f + 3.2f * k;
+        var beamW = 2.4f + 2f * k;
+        var beamH = 3.5f + 4f * k;
+        var ring = 4.5f + 5f * k;
         var clip = new AnimationClip("Perfect_Landing_Combo_" + n, length)
             .Color("Beam", (0f, color.WithAlpha(0f)), (0.05f, color.WithAlpha(0.9f)), (length * 0.8f, color.WithAlpha(0f)))
             .Scale("Beam", (0f, new Vector3(beamW * 0.4f, beamH * 0.6f, 1f)), (0.12f, new Vector3(beamW, beamH, 1f)), (length, new Vector3(beamW * 0.3f, beamH * 1.1f, 1f)))
             .Color("Ring", (0f, Color.White.WithAlpha(1f)), (0.1f, color.WithAlpha(1f)), (length, color.WithAlpha(0f)))
             .Scale("Ring", (0f, new Vector3(1.2f, 0.36f, 1f)), (0.2f, new Vector3(ring * 0.7f, ring * 0.21f, 1f)), (length, new Vector3(ring, ring * 0.3f, 1f)))
             .Color("Star", (0f, Color.White.WithAlpha(0f)), (0.05f, Color.White.WithAlpha(1f)), (length * 0.45f, color.WithAlpha(0.9f)), (length * 0.85f, color.WithAlpha(0f)))
-            .Scale("Star", (0f, new Vector3(0.4f)), (0.1f, new Vector3(2.2f + 1.2f * k)), (length * 0.85f, new Vector3(0.6f)))
+            .Scale("Star", (0f, new Vector3(0.6f)), (0.1f, new Vector3(3.2f + 2f * k)), (length * 0.85f, new Vector3(0.8f)))
             .RotationZ("Star", (0f, 0f), (length * 0.85f, 60f + 60f * k))
             .Event(0f, nameof(ParticleBurstEvent.EmitBurst), 10 + 10 * n);
         return clip;
@@ -311,10 +311,10 @@ public static class FeedbackTemplates
         spiral.AngleSpeed = -3.2f;
 
         var start = new AnimationClip("Black_Hole_Vector_Start", 0.5f)
-            .Scale("", (0f, new Vector3(0f, 0f, 1f)), (0.3f, new Vector3(1.15f, 1.15f, 1f)), (0.5f, Vector3.One))
+            .Scale("", (0f, new Vector3(0f, 0f, 1f)), (0.3f, new Vector3(1.5f, 1.5f, 1f)), (0.5f, new Vector3(1.3f, 1.3f, 1f)))
             .Alpha("Halo", (0f, 0f), (0.3f, 1f));
         var end = new AnimationClip("Black_Hole_Vector_End", 0.6f)
-            .Scale("", (0f, Vector3.One), (0.15f, new Vector3(1.1f, 1.1f, 1f)), (0.6f, new Vector3(0f, 0f, 1f)))
+            .Scale("", (0f, new Vector3(1.3f, 1.3f, 1f)), (0.15f, new Vector3(1.45f, 1.45f, 1f)), (0.6f, new Vector3(0f, 0f, 1f)))
             .Alpha("Halo", (0f, 1f), (0.6f, 0f));
         var controller = new AnimatorController("BlackHole");
         controller.AddState("Black_Hole_Vector_Start", start);

@@ -153,12 +153,19 @@ public class ShipLookTests : IDisposable
         var ship = new GameObject("Ship");
         var pull = Build<VortexPull>("Pull", p => p.MCMaterial = material);
         pull.Transform.SetParent(ship.Transform, false);
-        ship.Transform.Position = new Vector3(0f, 0f, 0f);
-        material.SetVector("_VortexPos", new Vector4(2f, 0f, 5f, 1f));
-        pull.Step(1f / 60f);
+        // The body animation may have the craft upside down: the draw still goes to the vortex.
+        ship.Transform.LocalEulerZ = 160f;
+        material.SetVector("_VortexPos", new Vector4(2f, -1f, 5f, 1f));
+        for (var i = 0; i < 10; i++)
+            pull.Step(1f / 60f);
         Assert.InRange(pull.Pull, 0.1f, 0.9f);
-        Assert.True(pull.Transform.Position.X > 0f);
+        Assert.InRange(pull.Transform.Position.X, 0.1f, 1.9f);
         Assert.True(pull.Transform.LocalScale.X < 1f);
+        for (var i = 0; i < 60; i++)
+            pull.Step(1f / 60f);
+        Assert.Equal(1f, pull.Pull, 3);
+        Assert.Equal(2f, pull.Transform.Position.X, 3);
+        Assert.Equal(-1f, pull.Transform.Position.Y, 3);
 
         material.SetVector("_VortexPos", BlackHole.Off);
         pull.Step(1f / 60f);

@@ -5,14 +5,19 @@ namespace Grommet.Core;
 
 /// <summary>
 /// The ship's side of the vortex: reads "_VortexPos" from the ship's material and, while a death vortex
-/// is open, draws the craft toward its centre, turning and shrinking it as it comes close.
+/// is open, draws the craft into its centre, turning and shrinking it. The ship falls fast, so the draw
+/// grows with time, starting further in the closer the ship is.
 /// </summary>
 public sealed class VortexPull : Component
 {
     public Material? MCMaterial;
 
+    // Seconds for the vortex to swallow the craft.
+    const float SwallowTime = 0.7f;
+
     int vortexID;
     float spin;
+    float elapsed;
 
     public float Pull { get; private set; }
 
@@ -33,14 +38,18 @@ public sealed class VortexPull : Component
         var centre = new Vector2(v.X, v.Y);
         var at = parent.Position2D;
         var distance = Vector2.Distance(at, centre);
-        var target = 1f - MathX.Clamp01(distance / v.Z);
-        Pull = MathF.Max(Pull, target * target * (3f - 2f * target));
+        var near = 1f - MathX.Clamp01(distance / v.Z);
+        elapsed += dt;
+        var swallow = MathX.Clamp01(elapsed / SwallowTime);
+        var target = MathF.Max(near * 0.5f, swallow);
+        // Never faster than the swallow itself, so a ship right at the centre still visibly goes in.
+        Pull = MathF.Max(Pull, MathF.Min(target * target * (3f - 2f * target), Pull + dt / (SwallowTime * 0.6f)));
         spin += dt * 720f * Pull;
-        var offset = (centre - at) * Pull;
-        var scale = parent.LossyScale;
-        Transform.LocalPosition = new Vector3(offset.X / MathF.Max(scale.X, 0.001f), offset.Y / MathF.Max(scale.Y, 0.001f), 0f);
+        // World placement: the body animation may have the craft turned any way.
+        var drawn = Vector2.Lerp(at, centre, Pull);
+        Transform.Position = new Vector3(drawn.X, drawn.Y, parent.Position.Z);
         Transform.LocalEulerZ = spin;
-        var s = 1f - Pull;
+        var s = 1f - Pull * Pull;
         Transform.LocalScale = new Vector3(s, s, 1f);
     }
 
@@ -48,6 +57,7 @@ public sealed class VortexPull : Component
     {
         Pull = 0f;
         spin = 0f;
+        elapsed = 0f;
         Transform.LocalPosition = Vector3.Zero;
         Transform.LocalEulerZ = 0f;
         Transform.LocalScale = Vector3.One;
