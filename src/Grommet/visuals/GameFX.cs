@@ -432,7 +432,18 @@ public sealed class GameFX : Component
         }
         var list = PlatformData.Objects;
         if (list.Count >= 2)
-            StartRoutine(LandingMarkerFadeOut(list[1]));
+            StartRoutine(LandingMarkerFadeOut(list[NextAhead()]));
+    }
+
+    /// <summary>The first platform after the passed one that still reaches ahead of the ship (entry 1 at the latest list).</summary>
+    int NextAhead()
+    {
+        var list = PlatformData.Objects;
+        var x = MCPos.Value.X;
+        for (var i = 1; i < list.Count; i++)
+            if (list[i].position.X + list[i].length > x)
+                return i;
+        return 1;
     }
 
     public IEnumerator LandingMarkerFadeOut(SpawnedPlatformInfo entry)

@@ -258,6 +258,19 @@ public class GameFXTests : IDisposable
     }
 
     [Fact]
+    public void A_pass_reported_late_puts_the_marker_on_the_platform_ahead_of_the_ship()
+    {
+        var fx = NewFX();
+        AddPlatform(0f, 0f, 4f);
+        AddPlatform(5f, 0f, 2f);
+        var ahead = AddPlatform(11f, 0f, 4f);
+        _ship.Value = new Vector2(8.5f, 3f);
+        fx.MCPassPlatformEvent();
+        _host.Frames(30);
+        Assert.Same(ahead.Transform, fx.LandingMarker!.target);
+    }
+
+    [Fact]
     public void The_flash_fades_in_real_time_also_while_the_game_is_paused()
     {
         var fx = NewFX();
