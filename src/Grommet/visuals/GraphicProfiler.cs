@@ -164,6 +164,7 @@ public static class GraphicProfiler
         qualityLevel = QualityLevel.HIGH;
         Array.Clear(gameOptions);
         VSyncCount = 1;
+        Application.VSyncCount = 1;
         facts = null;
         LoadResource = path => Resources.LoadText(path);
     }
