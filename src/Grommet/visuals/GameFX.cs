@@ -365,7 +365,8 @@ public sealed class GameFX : Component
         var baseZ = t.LocalEulerZ;
         var c = new Vector2(p.X, p.Y + SPRING_EDGE_RADIUS);
         var timer = 0f;
-        const float close = SPRING_EDGE_TIME * 0.998f;
+        // At 99 % the smoothstep is within 0.03 % of its end: the snap to the final pose cannot be seen.
+        const float close = SPRING_EDGE_TIME * 0.99f;
         while (timer < close)
         {
             if (!t)
