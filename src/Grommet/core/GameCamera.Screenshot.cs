@@ -10,9 +10,10 @@ public partial class GameCamera
     /// Writes a camera's whole target picture as a JPEG (quality 100) to the path and tells whether it did.
     /// Set by whoever owns the renderer; while unset no picture can be taken.
     /// </summary>
-    public static Func<Camera, string, bool>? CaptureToJpeg { get; set; } = DefaultCaptureToJpeg;
-
+    // Declared first: static fields start in text order, and the writer below starts as this one.
     public static readonly Func<Camera, string, bool> DefaultCaptureToJpeg = RenderToJpeg;
+
+    public static Func<Camera, string, bool>? CaptureToJpeg { get; set; } = DefaultCaptureToJpeg;
 
     /// <summary>
     /// The engine's way: encode the picture already in the camera's target (the one the ship took); a
