@@ -8,6 +8,15 @@ public static class Application
 
     public static bool IsPaused => GameEngine.Current.IsPaused;
     public static bool IsHeadless => GameEngine.Current.Headless;
+    /// <summary>Screen refreshes per frame (1 or more); the desktop host paces its frames by it.</summary>
+    public static int VSyncCount
+    {
+        get => s_vSyncCount;
+        set => s_vSyncCount = Math.Max(1, value);
+    }
+
+    static int s_vSyncCount = 1;
+
     public static string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
 
     /// <summary>The device's interface language as a culture name ("fr-FR", "zh-Hans"); empty when it names none.</summary>

@@ -58,8 +58,7 @@ public sealed class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(180, 320);
-        if (_options.FixedDt is null)
-            Raylib.SetTargetFPS(60);
+        var paced = 0;
 
         var input = new RaylibInput();
         var manual = _options.FixedDt is null ? null : new ManualClock();
@@ -109,6 +108,11 @@ public sealed class DesktopHost
                 input.View = (vx, vy, vw, vh);
                 Screen.SetSize(vw, vh);
 
+                if (_options.FixedDt is null && paced != Application.VSyncCount)
+                {
+                    paced = Application.VSyncCount;
+                    Raylib.SetTargetFPS(60 / paced);
+                }
                 manual?.Advance(_options.FixedDt!.Value);
                 Raylib.BeginDrawing();
                 device.BeginView(render.ScaledPixels(vw), render.ScaledPixels(vh));

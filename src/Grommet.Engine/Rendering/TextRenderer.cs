@@ -3,13 +3,15 @@ using System.Numerics;
 namespace Grommet.Engine;
 
 /// <summary>A line (or lines, split at '\n') of text in the world, <see cref="Size"/> world units tall.</summary>
-public sealed class TextRenderer : Renderer
+public sealed class TextRenderer : Renderer, IAnimatableColor
 {
     public string Text { get; set; } = "";
     public Font? Font { get; set; }
     public float Size { get; set; } = 0.5f;
     public Color Color { get; set; } = Color.White;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    Color IAnimatableColor.AnimatedColor { get => Color; set => Color = value; }
 
     Font? ActiveFont => Font ?? Font.Default;
 

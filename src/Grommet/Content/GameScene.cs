@@ -54,6 +54,10 @@ public static class GameScene
             ui.ScreenshotCam = shotCam;
         GameCamera.ScreenshotCamSource = () => UIManager.Instance?.ScreenshotCam ?? (shotCam.IsAlive ? shotCam : null);
 
+        FeedbackTemplates.BuildGameFX();
+        FeedbackTemplates.BuildVortex(ship?.GetComponentInChildren<VortexPull>(true)?.MCMaterial);
+        FeedbackTemplates.BuildComboPopup();
+
         var controller = new GameObject("Game");
         var game = controller.AddComponent<Game>();
         game.gameCamera = camera;

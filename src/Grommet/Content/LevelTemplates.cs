@@ -18,6 +18,9 @@ public static class LevelTemplates
     public const float BarHeight = 0.45f;
 
     const int PixelsPerUnit = 64;
+
+    /// <summary>Pixels per world unit of the bar pictures.</summary>
+    public const int BarPixelsPerUnit = PixelsPerUnit;
     static readonly Color NeonCyan = new(0.3f, 0.95f, 1f);
     static readonly Color NeonViolet = new(0.75f, 0.45f, 1f);
     static readonly Color CoinGold = new(1f, 0.82f, 0.3f);
@@ -110,7 +113,7 @@ public static class LevelTemplates
     }
 
     /// <summary>A neon tube: white-hot core, coloured rim, rounded ends.</summary>
-    static ImageData NeonBar(int width, int height, Color color)
+    internal static ImageData NeonBar(int width, int height, Color color)
     {
         var radius = height * 0.5f;
         return new ImageData(width, height).Fill((u, v) =>

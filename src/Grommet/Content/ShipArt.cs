@@ -11,6 +11,8 @@ namespace Grommet.Content;
 public static class ShipArt
 {
     public const string HullPath = "Ship/Hull";
+    public const string HullSmilePath = "Ship/HullSmile";
+    public const string HullGrinPath = "Ship/HullGrin";
     public const string FlamePath = "Ship/Flame";
     public const string HaloPath = "Ship/Halo";
     public const string SparkRingPath = "Ship/SparkRing";
@@ -29,7 +31,10 @@ public static class ShipArt
 
     public static void Register()
     {
-        Sprites.Register(HullPath, () => Sprite.FromImage(Hull(), "ship-hull", PixelsPerUnit, new Vector2(-MinX / (MaxX - MinX), -MinY / (MaxY - MinY))));
+        var pivot = new Vector2(-MinX / (MaxX - MinX), -MinY / (MaxY - MinY));
+        Sprites.Register(HullPath, () => Sprite.FromImage(Hull(Face.Neutral), "ship-hull", PixelsPerUnit, pivot));
+        Sprites.Register(HullSmilePath, () => Sprite.FromImage(Hull(Face.Smile), "ship-hull-smile", PixelsPerUnit, pivot));
+        Sprites.Register(HullGrinPath, () => Sprite.FromImage(Hull(Face.Grin), "ship-hull-grin", PixelsPerUnit, pivot));
         // The flame hangs from its top edge (the nozzle) and points down.
         Sprites.Register(FlamePath, () => Sprite.FromImage(Flame(56, 104), "ship-flame", 64f, new Vector2(0.5f, 1f)));
         Sprites.Register(HaloPath, () => Sprite.FromImage(SpriteArt.Glow(128, new Color(0.3f, 0.85f, 1f, 0.55f), 2.2f), "ship-halo", 128f / 2.6f));
@@ -38,7 +43,10 @@ public static class ShipArt
         Sprites.Register(LaserFlashPath, () => Sprite.FromImage(SpriteArt.Glow(128, new Color(1f, 0.35f, 0.45f), 1.3f), "laser-flash", 128f / 2f));
     }
 
-    static ImageData Hull()
+    /// <summary>The pilot's face behind the glass: the three frames the face animation shows.</summary>
+    public enum Face { Neutral, Smile, Grin }
+
+    static ImageData Hull(Face face)
     {
         var w = (int)((MaxX - MinX) * PixelsPerUnit);
         var h = (int)((MaxY - MinY) * PixelsPerUnit);
@@ -50,6 +58,7 @@ public static class ShipArt
             c = Over(c, FinLayer(p, px));
             c = Over(c, BodyLayer(p, px));
             c = Over(c, CockpitLayer(p, px));
+            c = Over(c, FaceLayer(p, px, face));
             c = Over(c, NozzleLayer(p, px));
             return c;
         });
@@ -114,6 +123,56 @@ public static class ShipArt
         var glint = (p - new Vector2(-0.05f, 0.66f)) / new Vector2(0.035f, 0.06f);
         c = Color.Lerp(c, Color.White, MathX.Clamp01(1.2f - glint.Length()));
         return (c with { A = 1f }).WithAlpha(coverage);
+    }
+
+    static readonly Color FaceGlow = new(0.85f, 1f, 1f);
+
+    // Two eyes and a mouth inside the cockpit (centre 0, 0.58): round eyes, happy arcs, or squeezed shut
+    // with a wide grin when the craft hits an edge.
+    static Color FaceLayer(Vector2 p, float px, Face face)
+    {
+        var q = new Vector2(MathF.Abs(p.X), p.Y);
+        var eye = new Vector2(0.055f, 0.615f);
+        float d;
+        switch (face)
+        {
+            case Face.Smile:
+            {
+                // Upside-down arcs: eyes closed with joy.
+                var e = q - eye;
+                var arc = MathF.Abs(new Vector2(e.X, e.Y + 0.018f).Length() - 0.03f);
+                d = e.Y + 0.018f < 0f ? 1f : arc - 0.009f;
+                var m = new Vector2(p.X, p.Y - 0.575f);
+                var mouth = MathF.Abs(new Vector2(m.X, m.Y - 0.045f).Length() - 0.05f) - 0.008f;
+                if (m.Y < 0.02f && MathF.Abs(m.X) < 0.045f)
+                    d = MathF.Min(d, mouth);
+                break;
+            }
+            case Face.Grin:
+            {
+                // Squeezed shut (">" "<") and a wide open mouth.
+                var tip = new Vector2(0.035f, 0.615f);
+                d = MathF.Min(Segment(q, tip, new Vector2(0.075f, 0.64f)), Segment(q, tip, new Vector2(0.075f, 0.59f))) - 0.009f;
+                var m = (p - new Vector2(0f, 0.53f)) / new Vector2(0.065f, 0.032f);
+                d = MathF.Min(d, (m.Length() - 1f) * 0.032f);
+                break;
+            }
+            default:
+            {
+                var e = (q - eye) / new Vector2(0.022f, 0.034f);
+                d = (e.Length() - 1f) * 0.022f;
+                break;
+            }
+        }
+        var coverage = MathX.Clamp01(0.5f - d / px);
+        return coverage <= 0f ? Color.Clear : FaceGlow.WithAlpha(coverage);
+    }
+
+    static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = MathX.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
+        return Vector2.Distance(p, a + ab * t);
     }
 
     static Color NozzleLayer(Vector2 p, float px)

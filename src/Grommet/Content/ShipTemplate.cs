@@ -1,6 +1,8 @@
 using System.Numerics;
 using Grommet.Core;
 using Grommet.Engine;
+using Grommet.Progression;
+using Grommet.Visuals;
 
 namespace Grommet.Content;
 
@@ -31,6 +33,7 @@ public static class ShipTemplate
         GameLayers.Setup();
         ShipArt.Register();
         ShipEffectTemplates.Register();
+        FeedbackTemplates.Register();
         Templates.Register(Path, Build);
     }
 
@@ -66,26 +69,76 @@ public static class ShipTemplate
         box.IsTrigger = true;
         trigger.AddComponent<SpaceshipLandTrigger>().spaceship = ship;
 
+        // Look carries the body animation (tumble on an edge hit), Pose the lean and squash of the flight,
+        // Pull the draw of the vortex; each writes only its own object.
         var look = new GameObject("Look");
         look.Transform.SetParent(root.Transform, false);
         // The play view is 28 units wide: the craft is drawn larger than its body to read at a glance,
         // scaled about the body's bottom so it still sits on the platform.
         look.Transform.LocalScale = new Vector3(LookScale, LookScale, 1f);
         look.Transform.LocalPosition = new Vector3(0f, CapsuleBottom * (1f - LookScale), 0f);
-        AddSprite(look, "Halo", ShipArt.HaloPath, new Vector3(0f, 0.35f, 0f), 8, new Color(1f, 1f, 1f, 0.6f));
+        var pose = new GameObject("Pose");
+        pose.Transform.SetParent(look.Transform, false);
+        var pull = new GameObject("Pull");
+        pull.Transform.SetParent(pose.Transform, false);
+        AddSprite(pull, "Halo", ShipArt.HaloPath, new Vector3(0f, 0.35f, 0f), 8, new Color(1f, 1f, 1f, 0.6f));
         // A skin swaps its own jet effect into this container.
         var jetpack = new GameObject("JetpackFX");
-        jetpack.Transform.SetParent(look.Transform, false);
+        jetpack.Transform.SetParent(pull.Transform, false);
         jetpack.Transform.LocalPosition = NozzlePosition;
-        var flame = AddSprite(jetpack, "JetFlame", ShipArt.FlamePath, Vector3.Zero, 9, Color.White);
-        AddSprite(look, "Hull", ShipArt.HullPath, Vector3.Zero, 10, Color.White);
+        var jetFx = Templates.Instantiate(FeedbackTemplates.JetpackAstroPath, jetpack.Transform);
+        var hull = AddSprite(pull, "Hull", ShipArt.HullPath, Vector3.Zero, 10, Color.White);
+        var face = hull.AddComponent<FaceFrames>();
+        face.Frames.Add(Sprites.Get(ShipArt.HullPath));
+        face.Frames.Add(Sprites.Get(ShipArt.HullSmilePath));
+        face.Frames.Add(Sprites.Get(ShipArt.HullGrinPath));
 
-        var jet = flame.AddComponent<SpaceshipJetFlame>();
-        jet.IsTouch = SharedAssets.Get<BoolX>("IsTouch");
-        jet.Fuel = ship.Fuel;
-        jet.MCState = ship.MCState;
-        jet.GameState = ship.GameState;
+        var anim = look.AddComponent<Animator>();
+        anim.Controller = BodyController();
+        var mcAnim = look.AddComponent<MCAnimation>();
+        mcAnim.FacialAnim = face;
+        mcAnim.Anim = anim;
+        mcAnim.MCRevive = ship.MCRevive;
+        mcAnim.MCDeath = ship.MCDeath;
+        mcAnim.MCDieByLaser = ship.MCDieByLaser;
+        mcAnim.MCEdgePlatform = ship.MCEdgePlatform;
+        mcAnim.MCBoundPlatform = ship.MCBoundPlatform;
+        mcAnim.Fuel = ship.Fuel;
+        var shipPose = look.AddComponent<ShipPose>();
+        shipPose.Pose = pose.Transform;
+        shipPose.Anim = anim;
+        shipPose.Velocity = ship.MCVeclocity;
+        shipPose.Jet = jetFx?.GetComponentInChildren<SpaceshipJetFlame>(true);
+        shipPose.JetContainer = jetpack.Transform;
+        pull.AddComponent<VortexPull>().MCMaterial = new Material(null, "MCMaterial");
+
+        var skin = root.AddComponent<ChangeSkin>();
+        skin.m_headMesh = hull.GetComponent<SpriteRenderer>();
+        skin.m_headAnimationMesh = face;
+        skin.m_jetpackFXContainer = jetpack.Transform;
+        skin.changeHead = SharedAssets.Get<FuncStrX>(PlayerProfile.CharacterChangeSkinAsset);
+
+        var fuelFx = root.AddComponent<FuelFX>();
+        fuelFx.FuelAmount = ship.Fuel;
+        fuelFx.MCState = ship.MCState;
+        fuelFx.IsTouch = SharedAssets.Get<BoolX>("IsTouch");
+        fuelFx.JetContainer = jetpack.Transform;
+
+        var path = root.AddComponent<TrajectoryPathMgr>();
+        path.Dot = FeedbackTemplates.PathDotPath;
+        path.Head = FeedbackTemplates.PathHeadPath;
+        path.IsTouch = fuelFx.IsTouch;
+        path.CurPlatformY = SharedAssets.Get<FloatX>("CurPlatformY");
         return root;
+    }
+
+    // "Idle" stands upright; "Death" tumbles the craft off the edge it hit.
+    static AnimatorController BodyController()
+    {
+        var controller = new AnimatorController("MCBody").AddFloat("GroundDistance").AddFloat("AnimTimer");
+        controller.AddState("Idle", new AnimationClip("Idle", 0.1f).RotationZ("", (0f, 0f)));
+        controller.AddState("Death", new AnimationClip("Death", 0.9f).RotationZ("", (0f, 0f), (0.25f, -70f), (0.9f, -200f)));
+        return controller;
     }
 
     static GameObject AddSprite(GameObject parent, string name, string sprite, Vector3 position, int order, Color color)

@@ -39,8 +39,8 @@ public sealed class SpaceshipJetFlame : Component
         if (flame is null)
             return;
         flame.Enabled = strength > 0.01f;
-        // The flame hangs from the nozzle and points away from the thrust.
-        Transform.LocalEulerZ = Constants.SPACESHIP_ROCKET_ANGLE;
+        // The flame points away from the thrust whatever the craft's lean.
+        Transform.EulerZ = Constants.SPACESHIP_ROCKET_ANGLE;
         var t = Time.GameTime;
         var flicker = 0.88f + 0.12f * MathF.Sin(t * 53f) * MathF.Sin(t * 31f + 1.3f);
         Transform.LocalScale = new Vector3(baseScale.X * (0.7f + 0.3f * strength), baseScale.Y * strength * flicker, baseScale.Z);
