@@ -1,6 +1,6 @@
 namespace Grommet.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest|boot|texts</c>.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest [novice]|boot|texts</c>.</summary>
 public static class Program
 {
     public static int Main(string[] args) => (args.Length > 0 ? args[0] : "") switch
@@ -10,7 +10,7 @@ public static class Program
         "ui" => UiBench.Run(args),
         "valuetrees" => ValueTreeBench.Run(),
         "generation" => GenerationBench.Run(),
-        "playtest" => PlaytestBench.Run(),
+        "playtest" => args.Length > 1 && args[1] == "novice" ? NovicePlaytest.Run() : PlaytestBench.Run(),
         "boot" => BootBench.Run(args),
         "texts" => TextsBench.Run(args),
         _ => Usage(),
@@ -18,7 +18,7 @@ public static class Program
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest|boot|texts");
+        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest [novice]|boot|texts");
         return 0;
     }
 }

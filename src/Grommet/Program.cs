@@ -14,11 +14,7 @@ public static class Program
     {
         var cmd = CommandLine.Parse(args, out var error);
         if (cmd is null)
-        {
-            Console.Error.WriteLine($"Grommet: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 64;
-        }
+            return Refuse(error + " (--help shows the options)");
         if (cmd.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);
@@ -36,10 +32,15 @@ public static class Program
         {
             script = LoadScript(scriptPath, out error);
             if (script is null)
-            {
-                Console.Error.WriteLine($"Grommet: {error}");
-                return 64;
-            }
+                return Refuse(error!);
+        }
+        if (cmd.Report is { } reportPath && !RunReport.CanWrite(reportPath, out var problem))
+            return Refuse($"--report '{CommandLine.Shown(reportPath, 200)}' cannot be written: {problem}");
+        // Without a display the window library crashes the process instead of failing.
+        if (!cmd.Headless && DesktopHost.MissingDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine($"Grommet: {noDisplay}; --headless runs without one");
+            return 2;
         }
 
         var scripted = script is null ? null : new ScriptedInput();
@@ -49,7 +50,7 @@ public static class Program
         {
             Seed = cmd.Seed,
             DataPath = cmd.DataDir,
-            FixedDt = cmd.Dt ?? (cmd.Headless ? 1f / 60f : null),
+            FixedDt = cmd.FrameStep,
             MaxFrames = cmd.Frames,
             MaxSeconds = cmd.Seconds,
             ScreenshotPath = cmd.Screenshot,
@@ -57,7 +58,8 @@ public static class Program
             // The autopilot replaces the window's touch (or the script's).
             Input = cmd.Autoplay ? new Autopilot() : scripted,
         };
-        var expected = cmd.Frames > 0 ? cmd.Frames : cmd.Seconds > 0 ? (long)(cmd.Seconds / (options.FixedDt ?? 1f / 60f)) : 0;
+        // A window on the wall clock runs at about 60 frames a second.
+        var expected = cmd.PlannedFrames > 0 ? cmd.PlannedFrames : cmd.Seconds > 0 ? HostOptions.FramesFor(cmd.Seconds, 1f / 60f) : 0;
         var report = new RunReport(expected);
         var tally = new RunTally();
         var player = script is null ? null : new ScriptPlayer(script, scripted!, ScriptActions.Run);
@@ -68,27 +70,43 @@ public static class Program
             player?.Advance(e.Time.UnscaledElapsed);
         }
         void BootGame(GameEngine e) => Boot(e, cmd.Autoplay);
+        var sim = 0.0;
+        // The game's keys are read while it still runs: the engine is gone once the host returns.
+        void RunEnding(GameEngine e)
+        {
+            sim = e.Time.UnscaledElapsed;
+            tally.WriteTo(report);
+        }
 
         int code;
-        double sim;
         if (cmd.Headless)
         {
             using var host = new HeadlessHost(options);
             host.FrameDone += AfterFrame;
+            host.RunEnding += RunEnding;
             code = host.Run(BootGame);
-            sim = host.Engine.Time.UnscaledElapsed;
         }
         else
         {
             var host = new DesktopHost(options);
-            sim = 0;
-            host.FrameDone += e => { AfterFrame(e); sim = e.Time.UnscaledElapsed; };
+            host.FrameDone += AfterFrame;
+            host.RunEnding += RunEnding;
             code = host.Run(BootGame);
+            if (code == 0 && cmd.Screenshot is not null && !host.ScreenshotWritten)
+            {
+                Console.Error.WriteLine($"Grommet: the run ended at frame {host.Frames}, before --at-frame {cmd.AtFrame}; no screenshot written");
+                code = 3;
+            }
         }
-        tally.WriteTo(report);
         if (cmd.Report is { } target && !report.Write(target, sim) && code == 0)
             code = 1;
         return code;
+    }
+
+    static int Refuse(string error)
+    {
+        Console.Error.WriteLine($"Grommet: {error}");
+        return 64;
     }
 
     /// <summary>What the game does when a host has created its engine.</summary>
@@ -115,6 +133,8 @@ public static class Program
     static void EnableAutoplay()
     {
         Autopilot.GodMode = true;
+        // A meteor that may not kill the ship must not knock it into a hole either.
+        Physics2D.IgnoreLayerCollision(GameLayers.Spaceship, GameLayers.Meteor);
         var debug = DebugSetting.Instance;
         if (!debug.isAutoPlay)
             debug.EnableAutoPlay();
@@ -124,18 +144,14 @@ public static class Program
     /// <summary>Reads and parses a script file; null with a message naming the file (and line) when it cannot be used.</summary>
     public static IReadOnlyList<ScriptCommand>? LoadScript(string path, out string? error)
     {
-        string text;
-        try
+        var shown = CommandLine.Shown(path, 200);
+        if (InputScript.ReadFile(path, out var problem) is not { } text)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"cannot read script '{path}': {e.Message}";
+            error = $"cannot read script '{shown}': {problem}";
             return null;
         }
-        var commands = InputScript.Parse(text, out var problem);
-        error = commands is null ? $"script '{path}' {problem}" : null;
+        var commands = InputScript.Parse(text, ScriptActions.Names, out problem);
+        error = commands is null ? $"script '{shown}' {problem}" : null;
         return commands;
     }
 }

@@ -75,6 +75,45 @@ public sealed class RunReport
         return o.ToString(true);
     }
 
+    /// <summary>
+    /// Whether the report can be written to <paramref name="target"/>, found out before the run rather than
+    /// after it: a missing file is created and removed again, an existing one is opened without change.
+    /// </summary>
+    public static bool CanWrite(string target, out string? problem)
+    {
+        problem = null;
+        if (target == "-")
+            return true;
+        try
+        {
+            if (Directory.Exists(target))
+            {
+                problem = "is a folder";
+                return false;
+            }
+            var existed = File.Exists(target);
+            using (new FileStream(target, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed)
+                File.Delete(target);
+            return true;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            problem = "its folder does not exist";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            problem = "permission denied";
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
+        {
+            problem = CommandLine.Shown(e.Message, 120);
+        }
+        return false;
+    }
+
     /// <summary>Writes to a file, or to standard output for "-". A failure is logged and reported.</summary>
     public bool Write(string target, double simSeconds)
     {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Grommet.Core;
 using Grommet.Engine;
+using Grommet.Progression;
+using Grommet.UI;
 
 namespace Grommet;
 
@@ -107,6 +109,25 @@ public sealed class RunTally
         return n;
     }
 
+    /// <summary>
+    /// The keys read from the game once, as the run ends (the engine still running): one line per key.
+    /// </summary>
+    static readonly (string Key, Func<object> Read)[] EndKeys =
+    [
+        ("screen", TopScreenName),
+        ("gold", () => PlayerProfile.Instance?.Inventory.TotalGold ?? 0),
+    ];
+
+    /// <summary>The name of the topmost open screen or popup ("MenuMain", "PopupDialog"), "" when none is open.</summary>
+    public static string TopScreenName()
+    {
+        if (UIManager.Instance?.GetTopMenu() is not { } top)
+            return "";
+        var name = top.GameObject.Name;
+        return name.EndsWith("(Clone)", StringComparison.Ordinal) ? name[..^"(Clone)".Length] : name;
+    }
+
+    /// <summary>Writes the tally and the end-of-run keys; call while the game still runs, after the last frame.</summary>
     public void WriteTo(RunReport report)
     {
         report.Set("state", _lastState.ToString());
@@ -118,6 +139,8 @@ public sealed class RunTally
         report.Set("platforms", Platforms);
         report.Set("runSeconds", Math.Round(_runSeconds, 3));
         report.Set("stage", _stage);
+        foreach (var (key, read) in EndKeys)
+            report.Set(key, read());
     }
 
     /// <summary>A one-run counter summed over runs: a drop means a new run began.</summary>

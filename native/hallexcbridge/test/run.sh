@@ -8,6 +8,6 @@ mkdir -p "$out"
 for t in test_hallexcbridge test_standin_backend; do
     cc -std=c11 -O1 -g -Wall -Wextra -Werror -pthread -fno-omit-frame-pointer \
        -fsanitize=address,undefined -fno-sanitize-recover=undefined \
-       -I"$root/include" "$root"/src/*.c "$here/$t.c" -o "$out/$t"
+       -DXHB_SHIPPED_CONFIG_DIR="\"$root/config\"" -I"$root/include" "$root"/src/*.c "$here/$t.c" -o "$out/$t"
     ASAN_OPTIONS=detect_leaks=1 "$out/$t"
 done

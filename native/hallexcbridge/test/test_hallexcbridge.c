@@ -12,6 +12,10 @@
 #include <sys/stat.h>
 #include <unistd.h>
 
+#ifndef XHB_SHIPPED_CONFIG_DIR
+#error "build with -DXHB_SHIPPED_CONFIG_DIR=<the config folder> (test/run.sh does)"
+#endif
+
 static int s_failures;
 static int s_checks;
 
@@ -142,6 +146,27 @@ static void test_pointcut_rules_answer_with_their_actions(void)
     Xhb_OnUpdate(0);
     ENSURE(strcmp(s_heard, "action 21 1 {\"ads_location\":\"iv_main\"};") == 0);
     ENSURE(XhbTest_LastCallbackResult() == 7);
+}
+
+/* The rules shipped in config/crm.cfg answer the locations of the game's pointcut table. */
+static void test_shipped_crm_rules_answer_the_game_locations(void)
+{
+    fresh();
+    XhbTest_SetConfigDir(XHB_SHIPPED_CONFIG_DIR);
+    start_bridge();
+    Xhb_CrmTriggerPointcut("action_phase_exit", "", "", "", "", "", "");
+    Xhb_CrmTriggerPointcut("launch", "trigger", "resume", "", "", "", "");
+    Xhb_CrmTriggerPointcut("results", "slot", "fullscreen", "", "", "", "");
+    Xhb_CrmTriggerPointcut("iv_revive", "reward", "revive", "", "", "", "");
+    Xhb_CrmTriggerPointcut("options_exit", "", "", "", "", "", ""); /* no rule: no action */
+    ENSURE(s_heard[0] == '\0');
+    Xhb_OnUpdate(50);
+    ENSURE(strcmp(s_heard,
+                  "action 20 1 {\"ads_location\":\"action_phase_exit\",\"crm_action_type\":20,\"priority\":2};"
+                  "action 20 1 {\"ads_location\":\"launch\",\"crm_action_type\":20,\"priority\":1};"
+                  "action 22 1 {\"ads_location\":\"results\",\"crm_action_type\":22};"
+                  "action 21 1 {\"ads_location\":\"iv_revive\",\"crm_action_type\":21};") == 0);
+    XhbTest_SetConfigDir(s_root);
 }
 
 static void run_rewarded(const char* order)
@@ -452,6 +477,7 @@ int main(void)
     test_start_sequence_arrives_in_order_inside_update_only();
     test_status_mask_reaches_the_status_word();
     test_pointcut_rules_answer_with_their_actions();
+    test_shipped_crm_rules_answer_the_game_locations();
     test_rewarded_video_plays_out_in_the_configured_order();
     test_no_fill_and_availability();
     test_interstitial_plays_out_and_blocks_a_second_one();

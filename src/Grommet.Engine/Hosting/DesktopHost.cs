@@ -22,8 +22,32 @@ public sealed class DesktopHost
     /// <summary>Called after every frame (reports, scripts).</summary>
     public event Action<GameEngine>? FrameDone;
 
+    /// <summary>Called once after the last frame, before the engine quits (end-of-run reports).</summary>
+    public event Action<GameEngine>? RunEnding;
+
+    /// <summary>The screenshot asked for in the options has been written.</summary>
+    public bool ScreenshotWritten { get; private set; }
+
+    /// <summary>
+    /// Why no window can open here, or null when one can: on Linux and the BSDs the window library
+    /// needs an X11 or Wayland display, and without one it crashes instead of failing.
+    /// </summary>
+    public static string? MissingDisplay(Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;
+        return string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+            ? "no display (DISPLAY and WAYLAND_DISPLAY are unset)"
+            : null;
+    }
+
     public int Run(Action<GameEngine> boot)
     {
+        if (MissingDisplay(Environment.GetEnvironmentVariable) is { } why)
+        {
+            Log.Error($"[Host] The window cannot open: {why}");
+            return 2;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -64,6 +88,7 @@ public sealed class DesktopHost
             {
                 if (Raylib.WindowShouldClose())
                 {
+                    RunEnding?.Invoke(engine);
                     engine.Quit();
                     break;
                 }
@@ -96,7 +121,10 @@ public sealed class DesktopHost
                 if (_options.ScreenshotPath is { } shot && Frames == _options.ScreenshotFrame)
                 {
                     if (PngWriter.Write(device.ReadView(), shot))
+                    {
+                        ScreenshotWritten = true;
                         Log.Info($"[Host] Screenshot written: {shot}");
+                    }
                     else
                         code = 3;
                 }
@@ -105,6 +133,7 @@ public sealed class DesktopHost
 
                 if (engine.QuitRequested || ReachedLimit(engine))
                 {
+                    RunEnding?.Invoke(engine);
                     engine.Quit();
                     break;
                 }

@@ -60,13 +60,17 @@ public sealed class HeadlessHost : IDisposable
         return done();
     }
 
+    /// <summary>Called once after the last frame, before the engine quits (end-of-run reports).</summary>
+    public event Action<GameEngine>? RunEnding;
+
     /// <summary>Runs to the limits given in the options (frames or simulated seconds), then quits.</summary>
     public int Run(Action<GameEngine> boot)
     {
         boot(Engine);
         var limitFrames = _options.MaxFrames > 0 ? _options.MaxFrames
-            : _options.MaxSeconds > 0 ? (long)Math.Ceiling(_options.MaxSeconds / Dt - 1e-6) : 600;
+            : _options.MaxSeconds > 0 ? HostOptions.FramesFor(_options.MaxSeconds, Dt) : HostOptions.DefaultHeadlessFrames;
         RunFrames(limitFrames);
+        RunEnding?.Invoke(Engine);
         Engine.Quit();
         return 0;
     }

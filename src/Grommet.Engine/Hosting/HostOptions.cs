@@ -24,4 +24,10 @@ public sealed class HostOptions
 
     /// <summary>Where the touch comes from; null = the window (desktop) or a script (headless).</summary>
     public IInputSource? Input { get; init; }
+
+    /// <summary>The frames of a headless run that sets no limit.</summary>
+    public const long DefaultHeadlessFrames = 600;
+
+    /// <summary>The frames of fixed step <paramref name="dt"/> that make <paramref name="seconds"/> (the last may overshoot).</summary>
+    public static long FramesFor(double seconds, float dt) => (long)Math.Ceiling(seconds / dt - 1e-6);
 }

@@ -157,7 +157,7 @@ public static class LevelObjectTemplates
 
     static GameObject BuildMeteor()
     {
-        var root = new GameObject("Meteor");
+        var root = new GameObject("Meteor") { Layer = GameLayers.Meteor };
         var body = root.AddComponent<Rigidbody2D>();
         body.GravityScale = 0f;
         body.FreezeRotation = true;

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using BriskFramework;
 using Grommet.Engine;
 using Grommet.UI;
 
@@ -53,17 +54,24 @@ public sealed class Autopilot : IInputSource
         var game = Game.Instance;
         if (game is null || !game.hasInit)
             return false;
+        // A full-screen ad covers the game: a player waits for it to close.
+        if (BriskWrapper.Instance.IsAdsOnScreen())
+            return false;
         switch (game.GetGameState())
         {
             case Game.State.MENU:
                 _takeoffEnd = float.NaN;
                 if (TopScreen() is MenuMain)
                     Tap("MainPlay");
+                else
+                    Dismiss(TopScreen());
                 return false;
             case Game.State.RESULT:
                 // The revive offer comes first; declining it ends the run, and home is the way back.
                 if (TopScreen() is MenuResult)
                     Tap(game.CanRevive() ? "ReviveSkip" : "ResultHome");
+                else
+                    Dismiss(TopScreen());
                 return false;
             case Game.State.PLAYING:
                 return game.spaceship is { } ship && Steer(game, ship);
@@ -75,6 +83,31 @@ public sealed class Autopilot : IInputSource
     // The screen on top once it has settled, as a player waits for it before tapping.
     MenuScene? TopScreen() =>
         _tapCooldown == 0 && UIManager.Instance is { } ui && !ui.IsInTransition() ? ui.GetTopMenu() : null;
+
+    // What a player presses to get past a popup or screen that the online flows lay over the menus
+    // (welcome and consent popups, the daily calendar, dialogs); loading and countdown popups are waited out.
+    void Dismiss(MenuScene? top)
+    {
+        var action = top switch
+        {
+            null => null,
+            PopupScene popup => popup.GetPopupType() switch
+            {
+                PopupScene.PopupType.POPUP_DIALOG =>
+                    UIPackage.Instance.GetData<PopupScene.PopupType>("DialogType") == PopupScene.PopupType.POPUP_QUESTION ? "GenericNo" : "GenericOk",
+                PopupScene.PopupType.POPUP_REWARD => "GenericOk",
+                PopupScene.PopupType.POPUP_CONSENT => "ConsentAccept",
+                PopupScene.PopupType.POPUP_RATEGAME => "RateGameLater",
+                PopupScene.PopupType.POPUP_LOADING or PopupScene.PopupType.POPUP_COUNTDOWN => null,
+                _ => "Back",
+            },
+            _ when top.GetMenuType() is MenuScene.MenuType.MENU_MAIN or MenuScene.MenuType.MENU_RESULT
+                or MenuScene.MenuType.MENU_PAUSE => null,
+            _ => "Back",
+        };
+        if (action is not null)
+            Tap(action);
+    }
 
     void Tap(string action)
     {

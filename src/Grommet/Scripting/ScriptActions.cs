@@ -7,6 +7,21 @@ namespace Grommet.Scripting;
 /// <summary>Runs a data-hub action by name for a script, as a tap on its control would.</summary>
 public static class ScriptActions
 {
+    static IReadOnlySet<string>? s_names;
+
+    /// <summary>
+    /// Every action name the game registers. The screens register theirs only once the interface exists,
+    /// so the names come from a hub of their own that registers the same table and is never used.
+    /// </summary>
+    public static IReadOnlySet<string> Names => s_names ??= AllNames();
+
+    static HashSet<string> AllNames()
+    {
+        var hub = new UIPackage();
+        hub.InitInterface();
+        return new HashSet<string>(hub.ActionNames, StringComparer.Ordinal);
+    }
+
     public static void Run(string name)
     {
         var action = UIPackage.Instance.GetAction(name);

@@ -6,13 +6,14 @@ public partial class GameCamera
 {
     static GameCamera() => SingletonRegistry.Register(() => { CaptureToJpeg = DefaultCaptureToJpeg; ScreenshotCamSource = null; });
 
+    // Declared before its user: static initialisers run in text order.
+    public static readonly Func<Camera, string, bool> DefaultCaptureToJpeg = RenderToJpeg;
+
     /// <summary>
     /// Writes a camera's whole target picture as a JPEG (quality 100) to the path and tells whether it did.
     /// Set by whoever owns the renderer; while unset no picture can be taken.
     /// </summary>
     public static Func<Camera, string, bool>? CaptureToJpeg { get; set; } = DefaultCaptureToJpeg;
-
-    public static readonly Func<Camera, string, bool> DefaultCaptureToJpeg = RenderToJpeg;
 
     /// <summary>
     /// The engine's way: encode the picture already in the camera's target (the one the ship took); a

@@ -88,9 +88,15 @@ public sealed class GameDB
     {
         if (string.IsNullOrEmpty(config) || BriskWrapper.Instance.GetGameCampaignStatus() != BriskWrapper.ACTION_RESULT.SUCCESSFUL)
             return;
+        // An unreadable campaign would read as an empty configuration and zero every constant.
+        if (!JNode.TryParse(config, out var campaign) || !campaign.IsObject)
+        {
+            Log.Error("[GameDB] The campaign configuration is not a JSON object; the current configuration stays");
+            return;
+        }
         var kept = m_CRMConfig.ToString();
         Log.Info("UpdateGameGamepaign GET NEW GAME CRM Campaign!!!");
-        m_CRMConfig = JNode.Parse(config);
+        m_CRMConfig = campaign;
         if (m_gameCampaignUpdateCallbackList.Count == 0)
             return;
         foreach (var reader in m_gameCampaignUpdateCallbackList.ToArray())

@@ -20,6 +20,9 @@ public partial class UIPackage
         return true;
     }
 
+    /// <summary>The names of the registered actions.</summary>
+    public IReadOnlyCollection<string> ActionNames => buttonCallbackDict.Keys;
+
     /// <summary>The action under the name, or null when none is registered.</summary>
     public Action? GetAction(string key) =>
         key is not null && buttonCallbackDict.TryGetValue(key, out var action) ? action : null;

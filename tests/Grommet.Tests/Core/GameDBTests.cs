@@ -52,6 +52,18 @@ public class GameDBTests : IDisposable
         Assert.Equal(2f, Constants.SPACESHIP_FUEL_MAX);
     }
 
+    [Theory]
+    [InlineData("{\"GlobalConfig\":")]
+    [InlineData("[1,2]")]
+    public void UnreadableCampaignKeepsTheConfiguration(string campaign)
+    {
+        GameDB.Instance.Init();
+        var gravity = Constants.GRAVITY;
+        BriskWrapper.Instance.OnGameCampaignArrived(campaign);
+        Assert.Equal(gravity, Constants.GRAVITY);
+        Assert.True(gravity > 0f);
+    }
+
     [Fact]
     public void FailingReaderRollsBackAndRunsEveryReaderAgain()
     {

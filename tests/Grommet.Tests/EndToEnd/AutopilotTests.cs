@@ -3,6 +3,7 @@ using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Tests.Bridge;
 using Grommet.Tests.Core;
+using Grommet.UI;
 
 namespace Grommet.Tests.EndToEnd;
 
@@ -38,6 +39,32 @@ public sealed class AutopilotTests
         Assert.Equal(0, r["deaths"].AsInt);
         Assert.True(r["score"].AsInt > 20, "score " + r["score"].AsInt);
         Assert.True(r["stage"].AsInt >= 1, "stage " + r["stage"].AsInt);
+    }
+
+    /// <summary>Catches a pilot that stalls when a popup of the online flows lies over the main menu.</summary>
+    [Theory]
+    [InlineData(PopupScene.PopupType.POPUP_OK)]
+    [InlineData(PopupScene.PopupType.POPUP_QUESTION)]
+    public void AutoplayDismissesADialogOverTheMenuAndPlays(PopupScene.PopupType layout)
+    {
+        var dir = Directory.CreateTempSubdirectory("grommet-autoplay").FullName;
+        using var host = new HeadlessHost(new HostOptions { DataPath = dir, Seed = 3, Input = new Autopilot() });
+        try
+        {
+            Program.Boot(host.Engine, autoplay: true);
+            Assert.True(host.RunUntil(() => UIManager.Instance is { } ui && !ui.IsInTransition()
+                && ui.GetTopMenuType() == MenuScene.MenuType.MENU_MAIN, 60 * 30), "main menu");
+            UIPackage.Instance.SetData("DialogType", layout);
+            Assert.NotNull(UIManager.Instance!.PushPopup(PopupScene.PopupType.POPUP_DIALOG, null));
+
+            Assert.True(host.RunUntil(() => Game.Instance?.GetGameState() == Game.State.PLAYING, 60 * 30), "play after the dialog");
+        }
+        finally
+        {
+            Autopilot.GodMode = false;
+            host.Engine.Quit();
+            SingletonRegistry.ResetAll();
+        }
     }
 
     const float G = 40f;

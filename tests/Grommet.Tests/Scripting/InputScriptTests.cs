@@ -1,5 +1,7 @@
+using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Scripting;
+using Grommet.UI;
 
 namespace Grommet.Tests.Scripting;
 
@@ -36,6 +38,44 @@ public class InputScriptTests
         Assert.Null(InputScript.Parse(text, out var error));
         Assert.StartsWith("line 4: ", error);
         Assert.Contains(problem, error);
+    }
+
+    [Theory]
+    [InlineData("2 action Bogus", "line 4: unknown action 'Bogus'")]
+    [InlineData("2 action mainplay", "line 4: unknown action 'mainplay'")]
+    [InlineData("2 jump\u0007\u001b[31m", "line 4: unknown command 'jump\\x07\\x1b[31m'")]
+    public void ActionsAreCheckedAgainstTheGamesNames(string badLine, string problem)
+    {
+        var text = "0 action MainPlay\n1 action ResultReplay\n1.5 action NormalDayButton(Clone)\n" + badLine + "\n";
+        Assert.Null(InputScript.Parse(text, ScriptActions.Names, out var error));
+        Assert.StartsWith(problem, error);
+        Assert.DoesNotContain('\u001b', error!);
+    }
+
+    [Fact]
+    public void TheBootedGameRegistersNoNameAScriptWouldRefuse()
+    {
+        var dir = Directory.CreateTempSubdirectory("grommet-actions").FullName;
+        using (var host = new HeadlessHost(new HostOptions { DataPath = dir, Seed = 1 }))
+        {
+            Program.Boot(host.Engine);
+            Assert.True(host.RunUntil(() => UIManager.Instance is not null, 600), "the interface never came up");
+            Assert.Subset(new HashSet<string>(ScriptActions.Names), new HashSet<string>(UIPackage.Instance.ActionNames));
+            Assert.Contains("MainPlay", UIPackage.Instance.ActionNames);
+            host.Engine.Quit();
+        }
+        SingletonRegistry.ResetAll();
+    }
+
+    [Fact]
+    public void OverlongLineIsRefusedWithoutEchoingIt()
+    {
+        var text = "0 press\n1 action " + new string('A', 10_000_000) + "\n";
+        Assert.Null(InputScript.Parse(text, out var error));
+        Assert.Equal($"line 2: longer than {InputScript.MaxLineChars} characters", error);
+        var longToken = "0 " + new string('x', 900);
+        Assert.Null(InputScript.Parse(longToken, out error));
+        Assert.True(error!.Length < 250, error);
     }
 
     [Fact]

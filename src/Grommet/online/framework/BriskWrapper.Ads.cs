@@ -78,6 +78,15 @@ public partial class BriskWrapper
 
     void HideIV() => NotConnected();
 
+    // What the CRM's ads actions ask for; each payload is the action's JSON, handed on unread.
+    public void ShowBanner(string jsondata) => NotConnected();
+
+    public void ShowInterstitial(string jsondata) => NotConnected();
+
+    public void CheckIncentivesedAdsAvailable(string jsondata) => NotConnected();
+
+    public void ShowNativeAds(string jsondata) => NotConnected();
+
     public void RegisterFullScreenAdOnScreenCallback(FullscreenAdOnScreenCallback handler) => fullscreenAdOnScreenHandlers += handler;
 
     public void RegisterFullScreenAdFinishCallback(FullscreenAdFinishCallback handler) => fullscreenAdFinishHandlers += handler;

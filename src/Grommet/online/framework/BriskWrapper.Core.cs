@@ -27,17 +27,7 @@ public partial class BriskWrapper
 
     public static string GetBriskFrameworkVersion() => FrameworkVersion;
 
-    /// <summary>Name of the backend data centre; empty when there is none.</summary>
-    public string GetDataCenter() => "";
-
-    /// <summary>Asks the remote configuration for the section "game".</summary>
-    public void GetGameCampaignConfig()
-    {
-        m_campaignStatus = ACTION_RESULT.IS_RUNNING;
-        NotConnected();
-    }
-
-    // Calls that would go to the native library do nothing for now; say so once, not on every call.
+    // Calls whose native area is not connected do nothing; say so once, not on every call.
     void NotConnected()
     {
         if (m_loggedNotConnected)

@@ -17,26 +17,4 @@ public partial class BriskWrapper : Singleton<BriskWrapper>
         CALLBACK = 6,
         UNKNOWN_ERROR = 7,
     }
-
-    Action<string>? m_configCallback;
-    ACTION_RESULT m_campaignStatus = ACTION_RESULT.NOT_STARTED;
-    string m_campaignText = "";
-
-    /// <summary>Stores the one campaign handler; runs it at once when a campaign has already arrived.</summary>
-    public void SetConfigCallbackAction(Action<string> handler)
-    {
-        m_configCallback = handler;
-        if (m_campaignStatus == ACTION_RESULT.SUCCESSFUL)
-            handler(m_campaignText);
-    }
-
-    public ACTION_RESULT GetGameCampaignStatus() => m_campaignStatus;
-
-    /// <summary>A campaign configuration arrived (from the remote-configuration service).</summary>
-    internal void OnGameCampaignArrived(string config)
-    {
-        m_campaignText = config ?? "";
-        m_campaignStatus = ACTION_RESULT.SUCCESSFUL;
-        m_configCallback?.Invoke(m_campaignText);
-    }
 }
