@@ -25,6 +25,9 @@ public sealed class Localization : Singleton<Localization>
 
     public Language GetCurrentLanguage() => usedLanguage;
 
+    /// <summary>Whether a pack has been read into the hub yet.</summary>
+    public bool HasPack { get; private set; }
+
     /// <summary>
     /// Reads the pack of <paramref name="lan"/> into the hub. Ids the pack lacks keep the text an earlier
     /// pack gave them. A missing pack changes nothing.
@@ -37,6 +40,7 @@ public sealed class Localization : Singleton<Localization>
             Log.Error("[Localization] Missing language pack " + lan);
             return;
         }
+        HasPack = true;
         var hub = UIPackage.Instance;
         foreach (var (id, value) in ReadPack(text, lan.ToString()))
             hub.SetData(id, usedLanguage == Language.Thai ? ThaiTextAdjuster.Adjust(value) : value);
