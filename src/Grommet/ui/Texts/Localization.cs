@@ -25,8 +25,11 @@ public sealed class Localization : Singleton<Localization>
 
     public Language GetCurrentLanguage() => usedLanguage;
 
-    /// <summary>Whether a pack has been read into the hub yet.</summary>
-    public bool HasPack { get; private set; }
+    // An id of the pack last read: the hub still holds that pack while it holds this id's text.
+    string? probeId;
+
+    /// <summary>Whether the hub holds a pack's texts (a pack was read, and the hub was not emptied since).</summary>
+    public bool HasPack => probeId is not null && UIPackage.Instance.GetData(probeId) is string;
 
     /// <summary>
     /// Reads the pack of <paramref name="lan"/> into the hub. Ids the pack lacks keep the text an earlier
@@ -40,10 +43,12 @@ public sealed class Localization : Singleton<Localization>
             Log.Error("[Localization] Missing language pack " + lan);
             return;
         }
-        HasPack = true;
         var hub = UIPackage.Instance;
         foreach (var (id, value) in ReadPack(text, lan.ToString()))
+        {
             hub.SetData(id, usedLanguage == Language.Thai ? ThaiTextAdjuster.Adjust(value) : value);
+            probeId ??= id;
+        }
     }
 
     /// <summary>
