@@ -131,6 +131,15 @@ public sealed partial class ContentLintTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("; ", problems));
     }
 
+    /// <summary>Pack texts share the hub with the game's own entries: an id named like one would overwrite it.</summary>
+    [Fact]
+    public void NoPackIdIsAHubEntryTheGameWrites()
+    {
+        var (keys, _, _) = ScanHubUse();
+        var clashes = PackIds().Where(keys.Contains).ToList();
+        Assert.True(clashes.Count == 0, "pack ids written by the game too: " + string.Join(", ", clashes));
+    }
+
     static IEnumerable<string> PackIds()
     {
         var pack = Resources.LoadText(Localization.PackPath + Language.English);
