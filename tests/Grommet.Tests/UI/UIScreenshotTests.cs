@@ -159,6 +159,16 @@ public class UIScreenshotTests
     }
 
     [WindowedFact]
+    public void ConfirmWatchAds() => Shoot("ui-confirm-watch-ads.png", ui =>
+    {
+        var hub = UIPackage.Instance;
+        hub.SetData("UI_WATCH_AD_FOR_SC", "Watch a short video for 50 coins?");
+        hub.SetData("UI_WATCH_ADS", "WATCH");
+        hub.SetData("UI_POPUP_OPTION_NO", "NO");
+        UIPackage.CallWatchAdsConfirmPopup(() => { }, "UI_WATCH_AD_FOR_SC");
+    });
+
+    [WindowedFact]
     public void Splash() => Shoot("ui-splash.png", ui =>
     {
         var splash = (SplashScreen)ui.AddUIElement(UIPaths.SplashScreen, UIManager.ElementLayer.OVERLAY)!;
