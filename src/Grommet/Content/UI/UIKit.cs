@@ -69,7 +69,9 @@ public static class UIKit
         EnsureTexts();
         var go = Place(Node(name, parent), anchor, position, rectSize);
         var label = go.AddComponent<T>();
-        label.Value = textId is null ? "" : Localization.Instance.GetString(textId);
+        var text = textId is null ? "" : PackText(textId);
+        // Thai break marks are for the bound texts' re-wrap; a plain caption drops them.
+        label.Value = label is CustomText ? text : text.Replace("|", "", StringComparison.Ordinal);
         label.Alignment = align;
         label.RaycastTarget = false;
         go.AddComponent<HeaderStyle>().header = header;
@@ -90,14 +92,33 @@ public static class UIKit
         return label;
     }
 
-    // Screens built before the start-up's language step (logo, splash) still find their texts and looks.
     static void EnsureTexts()
     {
-        var localization = Localization.Instance;
         if (FontSettingMgr.Instance.HeaderStyles is null)
-            FontSettingMgr.Instance.InitLanguage(localization.GetCurrentLanguage());
-        if (!localization.HasPack)
-            localization.SetLanguage(localization.GetCurrentLanguage());
+            FontSettingMgr.Instance.InitLanguage(Localization.Instance.GetCurrentLanguage());
+    }
+
+    static Dictionary<string, string>? s_pack;
+    static Language s_packLanguage;
+
+    /// <summary>
+    /// The text of the current language under the id. Screens built before the start-up's language step
+    /// (logo, splash) read the pack itself, leaving the hub to the start-up.
+    /// </summary>
+    static string PackText(string id)
+    {
+        var localization = Localization.Instance;
+        if (localization.HasPack || UIPackage.Instance.GetData(id) is string { Length: > 0 })
+            return localization.GetString(id);
+        var language = localization.GetCurrentLanguage();
+        if (s_pack is null || s_packLanguage != language)
+        {
+            var text = Resources.LoadText(Localization.PackPath + language);
+            s_pack = text is null ? [] : Localization.ReadPack(text, language.ToString())
+                .GroupBy(r => r.Id).ToDictionary(g => g.Key, g => language == Language.Thai ? ThaiTextAdjuster.Adjust(g.Last().Text) : g.Last().Text);
+            s_packLanguage = language;
+        }
+        return s_pack.TryGetValue(id, out var value) && value.Length > 0 ? value : id;
     }
 
     /// <summary>

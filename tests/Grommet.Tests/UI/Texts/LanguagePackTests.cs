@@ -50,6 +50,8 @@ public sealed partial class LanguagePackTests : IDisposable
             var actual = Placeholder().Matches(pack[id]).Select(m => m.Value).Order();
             Assert.True(expected.SequenceEqual(actual), $"{language} {id}: placeholders differ from English");
             Assert.False(string.IsNullOrWhiteSpace(pack[id]), $"{language} {id} is empty");
+            // Line-break marks are for Thai only; any other language would show them.
+            Assert.True(language == Language.Thai || !pack[id].Contains('|'), $"{language} {id} has a Thai break mark");
         }
 
         // Names and brand words may stay as they are; most texts must not be English copies.
