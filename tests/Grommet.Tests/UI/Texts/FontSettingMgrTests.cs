@@ -152,6 +152,25 @@ public sealed class FontSettingMgrTests : IDisposable
         Assert.NotNull(Fonts.HeaderStyles);
     }
 
+    [Fact]
+    public void UpdateLocalizationRestylesBoundTextsBelowTheElementInactiveOnesToo()
+    {
+        UseSettings(Settings);
+        FontLevel(1);
+        Fonts.InitLanguage(Language.French);
+        var element = new GameObject("Screen").AddComponent<UIElement>();
+        var child = new GameObject("Child");
+        child.Transform.SetParent(element.Transform, false);
+        child.SetActive(false);
+        var bound = child.AddComponent<CustomText>();
+        child.AddComponent<HeaderStyle>().header = FontStyle.H1;
+        var plain = new GameObject("Plain").AddComponent<CustomText>();
+        plain.Transform.SetParent(element.Transform, false);
+        element.UpdateLocalization();
+        Assert.Equal(80, bound.FontSize);
+        Assert.Equal(14, plain.FontSize);
+    }
+
     [Theory]
     [InlineData(Language.English, "DejaVuSans")]
     [InlineData(Language.Vietnamese, "DejaVuSans")]
