@@ -26,7 +26,8 @@ public static class HudScreen
 
         var best = UIKit.Node("BestScoreMarker", t);
         UIKit.Place(best, UIKit.Top, new Vector2(0f, -255f), new Vector2(500f, 60f));
-        UIKit.Label(best.Transform, "Caption", "UI_BEST", HeaderFontStyle.H8, UIKit.Center, new Vector2(-55f, 0f), new Vector2(120f, 60f), TextAnchor.MiddleRight);
+        UIKit.Label(best.Transform, "Caption", "UI_BEST", HeaderFontStyle.H8, UIKit.Center, new Vector2(-55f, 0f), new Vector2(120f, 60f), TextAnchor.MiddleRight)
+            .HorizontalOverflow = HorizontalWrapMode.Overflow;
         UIKit.Value<CustomText>(best.Transform, "BestScore", "0", HeaderFontStyle.H8, UIKit.Center, new Vector2(115f, 0f), new Vector2(200f, 60f), TextAnchor.MiddleLeft);
 
         var newBest = UIKit.Node("NewBestMarker", t);

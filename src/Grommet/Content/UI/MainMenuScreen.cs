@@ -35,8 +35,10 @@ public static class MainMenuScreen
         var best = UIKit.Node("BestScorePanel", content);
         UIKit.Place(best, UIKit.Top, new Vector2(0f, -555f), new Vector2(520f, 110f));
         UIKit.Image(best.Transform, "Back", UIArt.Bar(new Vector2(520f, 110f), new Color(0.04f, 0.03f, 0.14f, 0.75f), 55f), Color.White, UIKit.Center, Vector2.Zero, new Vector2(520f, 110f));
-        UIKit.Icon(best.Transform, "Star", UIIcon.Star, UIStyle.Gold, new Vector2(-190f, 0f), 70f);
-        UIKit.Label(best.Transform, "Caption", "UI_BEST", HeaderFontStyle.H8, UIKit.Center, new Vector2(-80f, 0f), new Vector2(140f, 70f));
+        UIKit.Icon(best.Transform, "Star", UIIcon.Star, UIStyle.Gold, new Vector2(-205f, 0f), 70f);
+        // Captions end where the score begins; a longer word grows toward the star.
+        UIKit.Label(best.Transform, "Caption", "UI_BEST", HeaderFontStyle.H8, UIKit.Center, new Vector2(-102f, 0f), new Vector2(125f, 70f), TextAnchor.MiddleRight)
+            .HorizontalOverflow = HorizontalWrapMode.Overflow;
         UIKit.Value<CustomText>(best.Transform, "BestScore", "0", HeaderFontStyle.H12, UIKit.Center, new Vector2(90f, 0f), new Vector2(240f, 90f), TextAnchor.MiddleLeft);
         menu.BestScore = best;
 

@@ -23,7 +23,8 @@ public static class ResultMenuScreen
         UIKit.Label(panel, "ScoreCaption", "UI_SCORE", HeaderFontStyle.H8, UIKit.Center, new Vector2(0f, 430f), new Vector2(600f, 60f));
         UIKit.Value<CustomText>(panel, "Score", "0", HeaderFontStyle.H9, UIKit.Center, new Vector2(0f, 330f), new Vector2(760f, 160f));
         UIKit.Icon(panel, "BestStar", UIIcon.Star, UIStyle.Gold, new Vector2(-150f, 215f), 56f);
-        UIKit.Label(panel, "BestCaption", "UI_BEST", HeaderFontStyle.H8, UIKit.Center, new Vector2(-60f, 215f), new Vector2(120f, 60f));
+        UIKit.Label(panel, "BestCaption", "UI_BEST", HeaderFontStyle.H8, UIKit.Center, new Vector2(-50f, 215f), new Vector2(130f, 60f), TextAnchor.MiddleRight)
+            .HorizontalOverflow = HorizontalWrapMode.Overflow;
         UIKit.Value<CustomText>(panel, "BestScore", "0", HeaderFontStyle.H11, UIKit.Center, new Vector2(125f, 215f), new Vector2(200f, 70f), TextAnchor.MiddleLeft);
         UIKit.Rule(panel, "Rule", UIStyle.Magenta, new Vector2(0f, 150f), 620f);
 
