@@ -1,11 +1,11 @@
 namespace Grommet.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest [novice]|boot|texts</c>.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest [novice]|boot|sounds [DIR]|texts</c>.</summary>
 public static class Program
 {
     public static int Main(string[] args) => (args.Length > 0 ? args[0] : "") switch
     {
-        "audio" => AudioMixBench.Run(),
+        "audio" => AudioMixBench.Run() | BusyMixBench.Run(),
         "render" => RenderBench.Run(),
         "ui" => UiBench.Run(args),
         "valuetrees" => ValueTreeBench.Run(),
@@ -13,12 +13,13 @@ public static class Program
         "playtest" => args.Length > 1 && args[1] == "novice" ? NovicePlaytest.Run() : PlaytestBench.Run(),
         "boot" => BootBench.Run(args),
         "texts" => TextsBench.Run(args),
+        "sounds" => SoundBench.Run(args),
         _ => Usage(),
     };
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest [novice]|boot|texts");
+        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest [novice]|boot|sounds [DIR]|texts");
         return 0;
     }
 }
