@@ -147,7 +147,7 @@ public partial class Game
         var best = record.Get(RecordElement.BESTSCORE);
         if (score < best)
         {
-            hub.SetData("RemainScore", (best - score).ToString(CultureInfo.InvariantCulture) + " " + LocalizedText("UI_REMAIN_SCORE"));
+            hub.SetData("RemainScore", (best - score).ToString(CultureInfo.InvariantCulture) + " " + Localization.Instance.GetString("UI_REMAIN_SCORE"));
         }
         else
         {
@@ -405,10 +405,6 @@ public partial class Game
             inventory?.PutRewardToInventory();
         }
     }
-
-    // The language pack's text under the id, or the id itself when there is none.
-    static string LocalizedText(string id) =>
-        UIPackage.Instance.GetData(id) is string text && text.Length > 0 ? text : id;
 
     void RemoveHandTap()
     {

@@ -9,4 +9,12 @@ namespace Grommet.UI;
 /// </summary>
 public class UIElement : Component
 {
+    /// <summary>Restyles every bound text below this element that has a header style, inactive ones too.</summary>
+    public void UpdateLocalization()
+    {
+        var fonts = FontSettingMgr.Instance;
+        foreach (var text in GameObject.GetComponentsInChildren<CustomText>(true))
+            if (text.GetComponent<HeaderStyle>() is not null)
+                fonts.ApplySetting(text);
+    }
 }

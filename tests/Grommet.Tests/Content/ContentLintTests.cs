@@ -17,12 +17,7 @@ public sealed partial class ContentLintTests : IDisposable
     static readonly string[] AllowedMissingActions = [];
 
     // Hub texts and channels that controls read but nothing publishes yet; "template: key".
-    // Captions shown from the language packs under their text ids: published once the packs load into the hub.
-    static readonly string[] AllowedUnpublished =
-    [
-        "UI/Menus/PopupConfirmWatchAds: UI_POPUP_OPTION_NO",
-        "UI/Menus/PopupConfirmWatchAds: UI_WATCH_ADS",
-    ];
+    static readonly string[] AllowedUnpublished = [];
 
     readonly GameTestEngine _game = new();
 
@@ -89,6 +84,8 @@ public sealed partial class ContentLintTests : IDisposable
     public void EveryBoundTextAndChannelHasAPublisher()
     {
         var (keys, channels, subscribed) = ScanHubUse();
+        // The language pack publishes one hub text per id.
+        keys.UnionWith(PackIds());
         var missing = new List<string>();
         foreach (var (path, root) in BuildAll())
             foreach (var text in root.GetComponentsInChildren<CustomText>(true))
@@ -106,6 +103,48 @@ public sealed partial class ContentLintTests : IDisposable
             if (!channels.Contains(channel))
                 missing.Add($"{file}: channel {channel}");
         AssertExactlyAllowed(missing, AllowedUnpublished, "read from the hub but published nowhere");
+    }
+
+    /// <summary>
+    /// With every pack text replaced by a marked form of its id, a template text that still shows letters
+    /// was written into code; and every text, pack or not, takes its look from a header style.
+    /// </summary>
+    [Fact]
+    public void EveryTemplateTextComesFromThePackAndHasAHeaderStyle()
+    {
+        Localization.Instance.SetLanguage(Language.English);
+        foreach (var id in PackIds())
+            UIPackage.Instance.SetData(id, "[[" + id + "]]");
+        var problems = new List<string>();
+        var texts = 0;
+        foreach (var (path, root) in BuildAll())
+            foreach (var text in root.GetComponentsInChildren<Text>(true))
+            {
+                texts++;
+                if (text.GetComponent<HeaderStyle>() is null)
+                    problems.Add($"{path}: {text.Name} has no header style");
+                var value = text.Value;
+                if (value.Any(char.IsLetter) && !(value.StartsWith("[[", StringComparison.Ordinal) && value.EndsWith("]]", StringComparison.Ordinal)))
+                    problems.Add($"{path}: {text.Name} shows \"{value}\" from code, not from a pack id");
+            }
+        Assert.True(texts > 0, "no texts found in any template");
+        Assert.True(problems.Count == 0, string.Join("; ", problems));
+    }
+
+    /// <summary>Pack texts share the hub with the game's own entries: an id named like one would overwrite it.</summary>
+    [Fact]
+    public void NoPackIdIsAHubEntryTheGameWrites()
+    {
+        var (keys, _, _) = ScanHubUse();
+        var clashes = PackIds().Where(keys.Contains).ToList();
+        Assert.True(clashes.Count == 0, "pack ids written by the game too: " + string.Join(", ", clashes));
+    }
+
+    static IEnumerable<string> PackIds()
+    {
+        var pack = Resources.LoadText(Localization.PackPath + Language.English);
+        Assert.True(pack is not null, "no English pack");
+        return Localization.ReadPack(pack!, "English").Select(r => r.Id);
     }
 
     [Fact]

@@ -119,6 +119,45 @@ public class UIScreenshotTests
             "UI_POPUP_OPTION_OK", "UI_POPUP_OPTION_YES", "UI_POPUP_OPTION_NO");
     });
 
+    /// <summary>
+    /// The quit question in four scripts, each in its language's font: the texts are the pack's (not the
+    /// ids), every character is in the font's own table, and each language draws a different picture.
+    /// </summary>
+    [WindowedFact]
+    public void QuitDialogInFourScripts()
+    {
+        var shots = new List<ImageData>();
+        foreach (var language in new[] { Language.English, Language.Thai, Language.Chinese, Language.Korean })
+            shots.Add(Shoot($"ui-quit-{language.ToString().ToLowerInvariant()}.png", _ =>
+            {
+                FontSettingMgr.Instance.InitLanguage(language);
+                var texts = Localization.Instance;
+                texts.SetLanguage(language);
+                var title = texts.GetString("QUIT_POP_UP_TITLE");
+                var body = texts.GetString("QUIT_POP_UP_DES");
+                Assert.NotEqual("QUIT_POP_UP_TITLE", title);
+                var font = FontSettingMgr.Instance.Font!;
+                var missing = (title + body).Where(c => c != ' ' && !font.HasGlyph(c)).ToList();
+                Assert.True(missing.Count == 0, $"{font.Name} lacks {string.Join(" ", missing.Select(c => $"U+{(int)c:X4}"))}");
+                UIPackage.CallDialog(PopupScene.PopupType.POPUP_QUESTION, title, body, null, null, null,
+                    "UI_POPUP_OPTION_OK", "UI_POPUP_OPTION_YES", "UI_POPUP_OPTION_NO");
+            }));
+        FontSettingMgr.Instance.InitLanguage(Language.English);
+        Localization.Instance.SetLanguage(Language.English);
+        for (var i = 1; i < shots.Count; i++)
+            Assert.True(CountDiffering(shots[0], shots[i]) > 2000, $"shot {i} looks like the English one");
+    }
+
+    static int CountDiffering(ImageData a, ImageData b)
+    {
+        var n = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+                if (Differs(a.GetPixel(x, y), b.GetPixel(x, y)))
+                    n++;
+        return n;
+    }
+
     [WindowedFact]
     public void ConfirmWatchAds() => Shoot("ui-confirm-watch-ads.png", ui =>
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grommet.Engine;
 using Grommet.UI;
+using HeaderFontStyle = Grommet.UI.FontStyle;
 
 namespace Grommet.Content;
 
@@ -16,12 +17,12 @@ public static class ConfirmWatchAdsPopupScreen
         var panel = UIKit.Panel(root.Transform, "Panel", new Vector2(820f, 640f), UIStyle.Violet).Transform;
 
         UIKit.Icon(panel, "VideoIcon", UIIcon.Video, UIStyle.Cyan, new Vector2(0f, 190f), 120f);
-        var description = UIKit.Label<CustomText>(panel, "ConfirmWatchAdsDescription", "", UIStyle.BodySize, UIStyle.Ink, UIKit.Center, new Vector2(0f, 20f), new Vector2(700f, 200f), bold: false);
+        var description = UIKit.Label<CustomText>(panel, "ConfirmWatchAdsDescription", null, HeaderFontStyle.H6, UIKit.Center, new Vector2(0f, 20f), new Vector2(700f, 200f));
         description.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var watch = UIKit.PillButton(panel, "ConfirmWatchAds", "", UIIcon.Video, UIStyle.Cyan, UIKit.Center, new Vector2(-185f, -190f), new Vector2(330f, 130f));
+        var watch = UIKit.PillButton(panel, "ConfirmWatchAds", null, UIIcon.Video, UIStyle.Cyan, UIKit.Center, new Vector2(-185f, -190f), new Vector2(330f, 130f));
         Caption(watch.Transform, "UI_WATCH_ADS");
-        var back = UIKit.PillButton(panel, "Back", "", UIIcon.Cross, UIStyle.Magenta, UIKit.Center, new Vector2(185f, -190f), new Vector2(330f, 130f));
+        var back = UIKit.PillButton(panel, "Back", null, UIIcon.Cross, UIStyle.Magenta, UIKit.Center, new Vector2(185f, -190f), new Vector2(330f, 130f));
         Caption(back.Transform, DialogCaptionNo);
         back.GameObject.AddComponent<BackKeyHandler>();
         return root;
@@ -35,6 +36,6 @@ public static class ConfirmWatchAdsPopupScreen
         var icon = button.Find("Icon");
         if (icon is not null)
             RectTransform.Of(icon.GameObject).AnchoredPosition = new Vector2(-95f, 0f);
-        UIKit.Label<CustomText>(button, textId, "", UIStyle.ButtonSize - 4, UIStyle.Ink, UIKit.Center, new Vector2(30f, 2f), new Vector2(220f, 100f));
+        UIKit.Label<CustomText>(button, textId, textId, HeaderFontStyle.H5, UIKit.Center, new Vector2(30f, 2f), new Vector2(220f, 100f));
     }
 }

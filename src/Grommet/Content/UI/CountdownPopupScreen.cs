@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grommet.Engine;
 using Grommet.UI;
+using HeaderFontStyle = Grommet.UI.FontStyle;
 
 namespace Grommet.Content;
 
@@ -23,8 +24,8 @@ public static class CountdownPopupScreen
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
 
-        var digit = UIKit.Label(panel.Transform, "Digit", "3", 220, UIStyle.Ink, UIKit.Center, new Vector2(0f, 6f), new Vector2(400f, 280f), glow: UIStyle.Lime);
-        UIKit.Label(panel.Transform, "Caption", "GET READY", UIStyle.BodySize, UIStyle.Lime, UIKit.Center, new Vector2(0f, -320f), new Vector2(600f, 80f));
+        var digit = UIKit.Value<Text>(panel.Transform, "Digit", "3", HeaderFontStyle.H10, UIKit.Center, new Vector2(0f, 6f), new Vector2(400f, 280f));
+        UIKit.Label(panel.Transform, "Caption", "UI_GET_READY", HeaderFontStyle.H8_Green, UIKit.Center, new Vector2(0f, -320f), new Vector2(600f, 80f));
 
         var digits = ring.GameObject.AddComponent<CountdownDigits>();
         digits.digit = digit;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grommet.Engine;
 using Grommet.UI;
+using HeaderFontStyle = Grommet.UI.FontStyle;
 
 namespace Grommet.Content;
 
@@ -15,17 +16,17 @@ public static class DialogPopupScreen
         var (root, dialog) = UIKit.ScreenRoot<DialogPopup>("PopupDialog", ScreenMotion.Panel, dim: true);
         var panel = UIKit.Panel(root.Transform, "Panel", new Vector2(820f, 720f), UIStyle.Violet).Transform;
 
-        UIKit.Label<CustomText>(panel, "DialogTitle", "", UIStyle.HeadingSize - 20, UIStyle.Ink, UIKit.Center, new Vector2(0f, 240f), new Vector2(740f, 100f), glow: UIStyle.Violet);
+        UIKit.Label<CustomText>(panel, "DialogTitle", null, HeaderFontStyle.H4, UIKit.Center, new Vector2(0f, 240f), new Vector2(740f, 100f));
         UIKit.Rule(panel, "Rule", UIStyle.Violet, new Vector2(0f, 170f), 560f);
-        var body = UIKit.Label<CustomText>(panel, "DialogBody", "", UIStyle.BodySize, UIStyle.InkDim, UIKit.Center, new Vector2(0f, 40f), new Vector2(700f, 220f), bold: false);
+        var body = UIKit.Label<CustomText>(panel, "DialogBody", null, HeaderFontStyle.H7, UIKit.Center, new Vector2(0f, 40f), new Vector2(700f, 220f));
         body.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var yes = UIKit.PillButton(panel, "GenericYes", "", UIIcon.Check, UIStyle.Cyan, UIKit.Center, new Vector2(-185f, -220f), new Vector2(330f, 130f));
-        Caption(yes.Transform, "DialogYesText", "YES");
-        var no = UIKit.PillButton(panel, "GenericNo", "", UIIcon.Cross, UIStyle.Magenta, UIKit.Center, new Vector2(185f, -220f), new Vector2(330f, 130f));
-        Caption(no.Transform, "DialogNoText", "NO");
-        var ok = UIKit.PillButton(panel, "GenericOk", "", UIIcon.Check, UIStyle.Cyan, UIKit.Center, new Vector2(0f, -220f), new Vector2(420f, 130f));
-        Caption(ok.Transform, "DialogOkText", "OK");
+        var yes = UIKit.PillButton(panel, "GenericYes", null, UIIcon.Check, UIStyle.Cyan, UIKit.Center, new Vector2(-185f, -220f), new Vector2(330f, 130f));
+        Caption(yes.Transform, "DialogYesText", "UI_POPUP_OPTION_YES");
+        var no = UIKit.PillButton(panel, "GenericNo", null, UIIcon.Cross, UIStyle.Magenta, UIKit.Center, new Vector2(185f, -220f), new Vector2(330f, 130f));
+        Caption(no.Transform, "DialogNoText", "UI_POPUP_OPTION_NO");
+        var ok = UIKit.PillButton(panel, "GenericOk", null, UIIcon.Check, UIStyle.Cyan, UIKit.Center, new Vector2(0f, -220f), new Vector2(420f, 130f));
+        Caption(ok.Transform, "DialogOkText", "UI_POPUP_OPTION_OK");
 
         // Escape answers No, or OK when the dialog has only that; the hidden one is never pressed.
         no.GameObject.AddComponent<BackKeyHandler>();
@@ -35,11 +36,11 @@ public static class DialogPopupScreen
         return root;
     }
 
-    static void Caption(Transform button, string name, string fallback)
+    static void Caption(Transform button, string name, string fallbackId)
     {
         var icon = button.Find("Icon");
         if (icon is not null)
             RectTransform.Of(icon.GameObject).AnchoredPosition = new Vector2(-95f, 0f);
-        UIKit.Label<CustomText>(button, name, fallback, UIStyle.ButtonSize - 4, UIStyle.Ink, UIKit.Center, new Vector2(30f, 2f), new Vector2(220f, 100f));
+        UIKit.Label<CustomText>(button, name, fallbackId, HeaderFontStyle.H5, UIKit.Center, new Vector2(30f, 2f), new Vector2(220f, 100f));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grommet.Engine;
 using Grommet.UI;
+using HeaderFontStyle = Grommet.UI.FontStyle;
 
 namespace Grommet.Content;
 
@@ -20,30 +21,31 @@ public static class HudScreen
 
         var pause = UIKit.OrbButton(t, "OpenPause", UIIcon.Pause, UIStyle.Violet, UIKit.TopLeft, new Vector2(110f, -115f), 120f);
 
-        var score = UIKit.Label<CustomText>(t, "ScoreText", "0", 130, UIStyle.Ink, UIKit.Top, new Vector2(0f, -140f), new Vector2(700f, 160f), glow: UIStyle.Cyan);
+        var score = UIKit.Value<CustomText>(t, "ScoreText", "0", HeaderFontStyle.H9, UIKit.Top, new Vector2(0f, -140f), new Vector2(700f, 160f));
         score.dynamicFieldID = UIPackage.DynamicFieldID.SCORE;
 
         var best = UIKit.Node("BestScoreMarker", t);
         UIKit.Place(best, UIKit.Top, new Vector2(0f, -255f), new Vector2(500f, 60f));
-        UIKit.Label(best.Transform, "Caption", "BEST", UIStyle.SmallSize - 4, UIStyle.InkDim, UIKit.Center, new Vector2(-55f, 0f), new Vector2(120f, 60f), TextAnchor.MiddleRight);
-        UIKit.Label<CustomText>(best.Transform, "BestScore", "0", UIStyle.SmallSize, UIStyle.InkDim, UIKit.Center, new Vector2(115f, 0f), new Vector2(200f, 60f), TextAnchor.MiddleLeft);
+        UIKit.Label(best.Transform, "Caption", "UI_BEST", HeaderFontStyle.H8, UIKit.Center, new Vector2(-55f, 0f), new Vector2(120f, 60f), TextAnchor.MiddleRight)
+            .HorizontalOverflow = HorizontalWrapMode.Overflow;
+        UIKit.Value<CustomText>(best.Transform, "BestScore", "0", HeaderFontStyle.H8, UIKit.Center, new Vector2(115f, 0f), new Vector2(200f, 60f), TextAnchor.MiddleLeft);
 
         var newBest = UIKit.Node("NewBestMarker", t);
         UIKit.Place(newBest, UIKit.Top, new Vector2(0f, -255f), new Vector2(500f, 64f));
         UIKit.Icon(newBest.Transform, "Star", UIIcon.Star, UIStyle.Gold, new Vector2(-150f, 0f), 56f);
-        UIKit.Label(newBest.Transform, "Caption", "NEW BEST!", UIStyle.SmallSize + 2, UIStyle.Gold, UIKit.Center, new Vector2(20f, 0f), new Vector2(300f, 64f), glow: UIStyle.Gold);
+        UIKit.Label(newBest.Transform, "Caption", "UI_NEW_BEST", HeaderFontStyle.H13, UIKit.Center, new Vector2(20f, 0f), new Vector2(300f, 64f));
         newBest.SetActive(false);
 
         var coins = UIKit.Node("Coins", t);
         UIKit.Place(coins, UIKit.TopRight, new Vector2(-170f, -115f), new Vector2(260f, 96f));
         UIKit.Image(coins.Transform, "Back", UIArt.Bar(new Vector2(260f, 96f), new Color(0.04f, 0.03f, 0.14f, 0.75f), 48f), Color.White, UIKit.Center, Vector2.Zero, new Vector2(260f, 96f));
         UIKit.Icon(coins.Transform, "CoinIcon", UIIcon.Coin, Color.White, new Vector2(-82f, 0f), 70f);
-        var coinText = UIKit.Label<CustomText>(coins.Transform, "CoinText", "0", UIStyle.BodySize, UIStyle.Gold, UIKit.Center, new Vector2(35f, 0f), new Vector2(160f, 80f), TextAnchor.MiddleLeft);
+        var coinText = UIKit.Value<CustomText>(coins.Transform, "CoinText", "0", HeaderFontStyle.H11, UIKit.Center, new Vector2(35f, 0f), new Vector2(160f, 80f), TextAnchor.MiddleLeft);
         coinText.dynamicFieldID = UIPackage.DynamicFieldID.CURRENCY_ONERUN;
 
         var fuelBar = FuelGauge(t);
 
-        var auto = UIKit.PillButton(t, "AutoModeOff", "AUTO", null, UIStyle.Gold, new Vector2(1f, 0f), new Vector2(-150f, 110f), new Vector2(220f, 90f), UIStyle.SmallSize);
+        var auto = UIKit.PillButton(t, "AutoModeOff", "UI_AUTO", null, UIStyle.Gold, new Vector2(1f, 0f), new Vector2(-150f, 110f), new Vector2(220f, 90f));
         auto.GameObject.SetActive(false);
 
         var hud = root.AddComponent<HUDMgr>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grommet.Core;
 using Grommet.Engine;
 using Grommet.UI;
+using HeaderFontStyle = Grommet.UI.FontStyle;
 
 namespace Grommet.Content;
 
@@ -22,8 +23,8 @@ public static class RunOverlays
         var root = UIKit.Stretch(UIKit.Node("ReadyGo", null));
         root.AddComponent<UIElement>();
         root.AddComponent<DestroyGameObject>();
-        var ready = UIKit.Label(root.Transform, "Ready", "READY?", 150, UIStyle.Ink, UIKit.Center, new Vector2(0f, 260f), new Vector2(1000f, 200f), glow: UIStyle.Cyan);
-        var go = UIKit.Label(root.Transform, "Go", "GO!", 200, UIStyle.Lime, UIKit.Center, new Vector2(0f, 260f), new Vector2(1000f, 240f), glow: UIStyle.Lime);
+        var ready = UIKit.Label(root.Transform, "Ready", "UI_READY", HeaderFontStyle.H1, UIKit.Center, new Vector2(0f, 260f), new Vector2(1000f, 200f));
+        var go = UIKit.Label(root.Transform, "Go", "UI_GO", HeaderFontStyle.H2, UIKit.Center, new Vector2(0f, 260f), new Vector2(1000f, 240f));
         go.GameObject.SetActive(false);
         _ = ready;
 
@@ -50,8 +51,8 @@ public static class RunOverlays
         var bob = UIKit.Stretch(UIKit.Node("Bob", hand.Transform));
         var ring = UIKit.Image(bob.Transform, "PressRing", UIArt.Ring(UIStyle.Cyan), new Color(1f, 1f, 1f, 0.9f), UIKit.Center, new Vector2(-20f, 60f), new Vector2(160f, 160f));
         UIKit.Icon(bob.Transform, "Pointer", UIIcon.Hand, UIStyle.Ink, Vector2.Zero, 220f);
-        var hold = UIKit.Label(root.Transform, "HoldCaption", "HOLD to fire the rocket", UIStyle.BodySize, UIStyle.Cyan, UIKit.Bottom, new Vector2(0f, 330f), new Vector2(1000f, 80f), glow: UIStyle.Cyan);
-        var release = UIKit.Label(root.Transform, "ReleaseCaption", "RELEASE to glide", UIStyle.BodySize, UIStyle.Magenta, UIKit.Bottom, new Vector2(0f, 330f), new Vector2(1000f, 80f), glow: UIStyle.Magenta);
+        var hold = UIKit.Label(root.Transform, "HoldCaption", "UI_HOLD_ROCKET", HeaderFontStyle.H8_Blue, UIKit.Bottom, new Vector2(0f, 330f), new Vector2(1000f, 80f));
+        var release = UIKit.Label(root.Transform, "ReleaseCaption", "UI_RELEASE_GLIDE", HeaderFontStyle.H15, UIKit.Bottom, new Vector2(0f, 330f), new Vector2(1000f, 80f));
         hold.GameObject.SetActive(false);
         release.GameObject.SetActive(false);
         ring.GameObject.SetActive(false);

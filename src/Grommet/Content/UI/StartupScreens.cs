@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grommet.Engine;
 using Grommet.UI;
+using HeaderFontStyle = Grommet.UI.FontStyle;
 
 namespace Grommet.Content;
 
@@ -13,7 +14,7 @@ public static class StartupScreens
         root.AddComponent<UIElement>();
         Backdrop(root.Transform);
         Emblem(root.Transform, new Vector2(0f, 160f));
-        UIKit.Label(root.Transform, "Studio", "a tiny space hop", UIStyle.SmallSize + 4, UIStyle.InkDim, UIKit.Bottom, new Vector2(0f, 180f), new Vector2(900f, 60f), bold: false);
+        UIKit.Label(root.Transform, "Studio", "UI_LOGO_TAGLINE", HeaderFontStyle.H8, UIKit.Bottom, new Vector2(0f, 180f), new Vector2(900f, 60f));
         return root;
     }
 
@@ -32,8 +33,8 @@ public static class StartupScreens
         var indicator = UIKit.Image(bar.Transform, "Indicator", UIArt.Glow(Color.White), Color.White, UIKit.Center, new Vector2(-380f, 0f), new Vector2(110f, 110f));
         indicator.GameObject.SetActive(false);
 
-        var percent = UIKit.Label(root.Transform, "Percentage", "0%", UIStyle.BodySize, UIStyle.Ink, UIKit.Center, new Vector2(0f, -500f), new Vector2(400f, 80f), glow: UIStyle.Cyan);
-        UIKit.Label(root.Transform, "Caption", "LOADING", UIStyle.SmallSize, UIStyle.InkDim, UIKit.Center, new Vector2(0f, -340f), new Vector2(400f, 60f));
+        var percent = UIKit.Value<Text>(root.Transform, "Percentage", "0%", HeaderFontStyle.H6, UIKit.Center, new Vector2(0f, -500f), new Vector2(400f, 80f));
+        UIKit.Label(root.Transform, "Caption", "UI_LOADING", HeaderFontStyle.H8, UIKit.Center, new Vector2(0f, -340f), new Vector2(400f, 60f));
 
         var splash = root.AddComponent<SplashScreen>();
         splash.loadingBar = fill;
@@ -62,6 +63,6 @@ public static class StartupScreens
         UIKit.Image(t, "Ring", UIArt.Ring(UIStyle.Cyan), Color.White, UIKit.Center, new Vector2(0f, 120f), new Vector2(340f, 340f));
         UIKit.Image(t, "Ring2", UIArt.Ring(UIStyle.Magenta), new Color(1f, 1f, 1f, 0.7f), UIKit.Center, new Vector2(0f, 120f), new Vector2(250f, 250f));
         UIKit.Icon(t, "Ship", UIIcon.Play, UIStyle.Ink, new Vector2(0f, 120f), 150f);
-        UIKit.Label(t, "Name", "GROMMET", 140, UIStyle.Ink, UIKit.Center, new Vector2(0f, -170f), new Vector2(900f, 180f), glow: UIStyle.Cyan);
+        UIKit.Label(t, "Name", "UI_GAME_TITLE", HeaderFontStyle.H1, UIKit.Center, new Vector2(0f, -170f), new Vector2(900f, 180f));
     }
 }

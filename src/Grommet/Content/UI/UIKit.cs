@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grommet.Engine;
 using Grommet.UI;
+using HeaderFontStyle = Grommet.UI.FontStyle;
 
 namespace Grommet.Content;
 
@@ -58,40 +59,74 @@ public static class UIKit
     public static Image Icon(Transform parent, string name, UIIcon icon, Color color, Vector2 position, float size) =>
         Image(parent, name, UIArt.Icon(icon, Color.White), color, Center, position, new Vector2(size));
 
-    /// <summary>A text with a soft glow of <paramref name="glow"/> and a dark drop shadow.</summary>
-    public static T Label<T>(Transform parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 position, Vector2 rectSize,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, Color? glow = null) where T : Text, new()
+    /// <summary>
+    /// A text showing the language pack's text under <paramref name="textId"/> (none: empty, for texts the
+    /// game fills in), with the look of its header style: font, size, colour, glow and shadow.
+    /// </summary>
+    public static T Label<T>(Transform parent, string name, string? textId, HeaderFontStyle header, Vector2 anchor, Vector2 position, Vector2 rectSize,
+        TextAnchor align = TextAnchor.MiddleCenter) where T : Text, new()
     {
+        EnsureTexts();
         var go = Place(Node(name, parent), anchor, position, rectSize);
         var label = go.AddComponent<T>();
-        label.Value = text;
-        label.FontSize = size;
-        label.FontStyle = bold ? Engine.FontStyle.Bold : Engine.FontStyle.Normal;
-        label.Color = color;
+        var text = textId is null ? "" : PackText(textId);
+        // Thai break marks are for the bound texts' re-wrap; a plain caption drops them.
+        label.Value = label is CustomText ? text : text.Replace("|", "", StringComparison.Ordinal);
         label.Alignment = align;
         label.RaycastTarget = false;
-        if (glow is { } g)
-        {
-            var halo = go.AddComponent<Outline>();
-            halo.EffectColor = g.WithAlpha(0.35f);
-            halo.EffectDistance = new Vector2(MathF.Max(2f, size * 0.05f));
-        }
-        var shadow = go.AddComponent<Shadow>();
-        shadow.EffectColor = UIStyle.InkShadow;
-        shadow.EffectDistance = new Vector2(0f, -MathF.Max(3f, size * 0.07f));
+        go.AddComponent<HeaderStyle>().header = header;
+        FontSettingMgr.Instance.ApplySetting(label);
         return label;
     }
 
-    public static Text Label(Transform parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 position, Vector2 rectSize,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, Color? glow = null) =>
-        Label<Text>(parent, name, text, size, color, anchor, position, rectSize, align, bold, glow);
+    public static Text Label(Transform parent, string name, string? textId, HeaderFontStyle header, Vector2 anchor, Vector2 position, Vector2 rectSize,
+        TextAnchor align = TextAnchor.MiddleCenter) =>
+        Label<Text>(parent, name, textId, header, anchor, position, rectSize, align);
+
+    /// <summary>A text the game fills in (a score, a count), starting at <paramref name="initial"/>, in its header style.</summary>
+    public static T Value<T>(Transform parent, string name, string initial, HeaderFontStyle header, Vector2 anchor, Vector2 position, Vector2 rectSize,
+        TextAnchor align = TextAnchor.MiddleCenter) where T : Text, new()
+    {
+        var label = Label<T>(parent, name, null, header, anchor, position, rectSize, align);
+        label.Value = initial;
+        return label;
+    }
+
+    static void EnsureTexts()
+    {
+        if (FontSettingMgr.Instance.HeaderStyles is null)
+            FontSettingMgr.Instance.InitLanguage(Localization.Instance.GetCurrentLanguage());
+    }
+
+    static Dictionary<string, string>? s_pack;
+    static Language s_packLanguage;
 
     /// <summary>
-    /// A pill button bound by its object name: an accent face, an optional icon and a caption. The
-    /// caption is a child named "Label" so screens can bind or restyle it.
+    /// The text of the current language under the id. Screens built before the start-up's language step
+    /// (logo, splash) read the pack itself, leaving the hub to the start-up.
     /// </summary>
-    public static CustomButton PillButton(Transform parent, string name, string caption, UIIcon? icon, Color accent,
-        Vector2 anchor, Vector2 position, Vector2 size, int fontSize = UIStyle.ButtonSize)
+    static string PackText(string id)
+    {
+        var localization = Localization.Instance;
+        if (localization.HasPack || UIPackage.Instance.GetData(id) is string { Length: > 0 })
+            return localization.GetString(id);
+        var language = localization.GetCurrentLanguage();
+        if (s_pack is null || s_packLanguage != language)
+        {
+            var text = Resources.LoadText(Localization.PackPath + language);
+            s_pack = text is null ? [] : Localization.ReadPack(text, language.ToString())
+                .GroupBy(r => r.Id).ToDictionary(g => g.Key, g => language == Language.Thai ? ThaiTextAdjuster.Adjust(g.Last().Text) : g.Last().Text);
+            s_packLanguage = language;
+        }
+        return s_pack.TryGetValue(id, out var value) && value.Length > 0 ? value : id;
+    }
+
+    /// <summary>
+    /// A pill button bound by its object name: an accent face, an optional icon and a caption from the
+    /// pack. The caption is a child named "Label" so screens can bind or restyle it.
+    /// </summary>
+    public static CustomButton PillButton(Transform parent, string name, string? captionId, UIIcon? icon, Color accent,
+        Vector2 anchor, Vector2 position, Vector2 size, HeaderFontStyle header = HeaderFontStyle.H5)
     {
         var go = Place(Node(name, parent), anchor, position, size);
         var m = UIStyle.GlowMargin * 0.6f;
@@ -102,16 +137,17 @@ public static class UIKit
         hit.Color = Color.Clear;
         var button = go.AddComponent<CustomButton>();
         button.TargetGraphic = face;
+        var hasCaption = captionId is not null;
         var textX = 0f;
         if (icon is { } i)
         {
             var iconSize = size.Y * 0.56f;
-            var iconX = caption.Length == 0 ? 0f : -size.X * 0.5f + size.Y * 0.55f;
+            var iconX = hasCaption ? -size.X * 0.5f + size.Y * 0.55f : 0f;
             Icon(go.Transform, "Icon", i, UIStyle.Ink, new Vector2(iconX, 0f), iconSize);
-            textX = caption.Length == 0 ? 0f : size.Y * 0.25f;
+            textX = hasCaption ? size.Y * 0.25f : 0f;
         }
-        if (caption.Length > 0)
-            Label(go.Transform, "Label", caption, fontSize, UIStyle.Ink, Center, new Vector2(textX, 2f), size - new Vector2(size.Y * 0.5f, 0f));
+        if (hasCaption)
+            Label(go.Transform, "Label", captionId, header, Center, new Vector2(textX, 2f), size - new Vector2(size.Y * 0.5f, 0f));
         return button;
     }
 

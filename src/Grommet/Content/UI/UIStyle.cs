@@ -2,7 +2,10 @@ using Grommet.Engine;
 
 namespace Grommet.Content;
 
-/// <summary>The look every screen shares: a dark, glassy night sky with cyan and magenta neon.</summary>
+/// <summary>
+/// The look every screen shares: a dark, glassy night sky with cyan and magenta neon. Texts take their
+/// look from the header styles of "Fonts/FontHeaderSettingDef", which use the same colours.
+/// </summary>
 public static class UIStyle
 {
     public static readonly Color Cyan = new(0.25f, 0.92f, 1f);
@@ -20,12 +23,6 @@ public static class UIStyle
     public static readonly Color Dim = new(0.01f, 0f, 0.05f, 0.62f);
     public static readonly Color SkyTop = new(0.09f, 0.04f, 0.22f);
     public static readonly Color SkyBottom = new(0.01f, 0.01f, 0.05f);
-
-    public const int TitleSize = 110;
-    public const int HeadingSize = 84;
-    public const int ButtonSize = 52;
-    public const int BodySize = 44;
-    public const int SmallSize = 34;
 
     public const float PanelRadius = 48f;
     public const float GlowMargin = 40f;

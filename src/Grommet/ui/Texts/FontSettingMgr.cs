@@ -157,6 +157,11 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
             return null;
         }
         var languages = FontModularSetting.Where(p => p.Value == group).Select(p => p.Key);
-        return Engine.Font.Load(fontName, FontCharacters.BaseSize, FontCharacters.For(languages));
+        var characters = FontCharacters.For(languages);
+        var regular = Engine.Font.Load(fontName, FontCharacters.BaseSize, characters);
+        // Rasterise the bold face now too (texts draw bold), so the first frame of a screen does not.
+        if (regular is not null && Engine.Font.Exists(fontName + "-Bold"))
+            Engine.Font.Load(fontName + "-Bold", FontCharacters.BaseSize, characters);
+        return regular;
     }
 }

@@ -25,6 +25,12 @@ public sealed class Localization : Singleton<Localization>
 
     public Language GetCurrentLanguage() => usedLanguage;
 
+    // An id of the pack last read: the hub still holds that pack while it holds this id's text.
+    string? probeId;
+
+    /// <summary>Whether the hub holds a pack's texts (a pack was read, and the hub was not emptied since).</summary>
+    public bool HasPack => probeId is not null && UIPackage.Instance.GetData(probeId) is string;
+
     /// <summary>
     /// Reads the pack of <paramref name="lan"/> into the hub. Ids the pack lacks keep the text an earlier
     /// pack gave them. A missing pack changes nothing.
@@ -39,7 +45,10 @@ public sealed class Localization : Singleton<Localization>
         }
         var hub = UIPackage.Instance;
         foreach (var (id, value) in ReadPack(text, lan.ToString()))
+        {
             hub.SetData(id, usedLanguage == Language.Thai ? ThaiTextAdjuster.Adjust(value) : value);
+            probeId ??= id;
+        }
     }
 
     /// <summary>
