@@ -184,6 +184,29 @@ public class FrameworkCoreTests : BridgeTestBase
         Assert.InRange(ahead, aheadHours - 0.001, aheadHours + 0.001);
     }
 
+    /// <summary>
+    /// A server on the device's own clock: its Date drops the fraction of the second, which alone would
+    /// read as the server running up to a second behind, half a second on average.
+    /// </summary>
+    [Fact]
+    public void WholeSecondDatesDoNotBiasTheServerClock()
+    {
+        StartFramework();
+        var ahead = new List<double>();
+        for (var k = 0; k < 10; k++)
+        {
+            _now = Now.AddSeconds(10 * k + k / 10.0);
+            _http.Sent[^1].Reply(200, "", HttpDate(_now));
+            W.Update(0.05f);
+            ahead.Add((W.GetDateTimeNowSync() - _now).TotalSeconds);
+            W.ForceUpdateInternetStatus();
+            W.Update(0.05f);
+        }
+        Assert.Equal(11, _http.Sent.Count);
+        Assert.InRange(ahead.Average(), -0.1, 0.1);
+        Assert.All(ahead, a => Assert.InRange(a, -0.5, 0.5));
+    }
+
     [Fact]
     public void BridgeStartReportsTheModulesAndTellsTheServicesOnce()
     {
