@@ -151,6 +151,64 @@ public sealed class OnlineEndToEndTests : IDisposable
         MustReach(() => State == Game.State.PLAYING, 5, "another run");
     }
 
+    /// <summary>Catches a probe, an answer or a CRM step that allocates on every idle frame of the main menu.</summary>
+    [Fact]
+    public async Task OnlineMenuFramesAllocateOnlyForTheProbes()
+    {
+        await BootOnline();
+        MustReach(() => Pointcuts().Length >= 2 && Settled(MenuScene.MenuType.MENU_MAIN), 30, "the welcome placements");
+        Until(() => false, 5);
+
+        // 35 s spans at least one probe (every 30 s): its send and its answer are the frames that may allocate.
+        var wall = Stopwatch.StartNew();
+        var allocating = 0;
+        for (var i = 0; i < 35 * 60 && wall.Elapsed < WallBound; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Host.Step();
+            if (GC.GetAllocatedBytesForCurrentThread() != before)
+                allocating++;
+            if (HTTPUtils.PendingCount > 0)
+                Thread.Sleep(1);
+        }
+        Assert.InRange(allocating, 0, 6);
+        Assert.True(BriskWrapper.Instance.IsOnline);
+    }
+
+    /// <summary>The backend changes nothing of play: the same seed gives the same run with it and without.</summary>
+    [Fact]
+    public async Task AutoplayPlaysTheSameWithTheBackendAndWithout()
+    {
+        JNode Run(string name, params string[] extra)
+        {
+            var dir = Path.Combine(_dataDir, name);
+            var report = Path.Combine(dir, "report.json");
+            try
+            {
+                var code = Program.Main(new[] { "--headless", "--autoplay", "--seconds", "120", "--seed", "1",
+                    "--data-dir", dir, "--report", report }.Concat(extra).ToArray());
+                Assert.Equal(0, code);
+            }
+            finally
+            {
+                Autopilot.GodMode = false;
+                SingletonRegistry.ResetAll();
+            }
+            return JNode.Parse(File.ReadAllText(report));
+        }
+
+        var offline = Run("offline", "--backend", "none");
+        BackendConnection.Stop(); // forgets "none"
+        await BackendConnection.StartEmbedded(Path.Combine(_dataDir, "server"));
+        var online = Run("online");
+
+        Assert.False(offline["online"].AsBool);
+        Assert.True(online["online"].AsBool);
+        foreach (var key in new[] { "state", "score", "coins", "platforms", "stage", "deaths", "revives" })
+            Assert.True(offline[key].Value == online[key].Value, $"{key}: {offline[key].Value} offline, {online[key].Value} online");
+        Assert.True(online["score"].AsInt > 20, "score " + online["score"].AsInt);
+    }
+
     void PlayAndGoHomeWithoutReviving()
     {
         MustReach(() => State == Game.State.MENU && Settled(MenuScene.MenuType.MENU_MAIN), 30, "the main menu");
