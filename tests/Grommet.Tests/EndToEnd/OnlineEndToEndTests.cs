@@ -175,6 +175,19 @@ public sealed class OnlineEndToEndTests : IDisposable
         Assert.True(BriskWrapper.Instance.IsOnline);
     }
 
+    [Fact]
+    public async Task ABackendThatStopsAnsweringTakesTheGameOfflineAndPlayGoesOn()
+    {
+        await BootOnline();
+        MustReach(() => BriskWrapper.Instance.IsOnline && Settled(MenuScene.MenuType.MENU_MAIN), 30, "online at the main menu");
+
+        _faults.Stopped = true;
+        MustReach(() => !BriskWrapper.Instance.IsOnline, 40, "the next probe to fail");
+        Assert.Equal(BriskWrapper.INTERNET_STATUS.DISCONNECTED, BriskWrapper.Instance.InternetStatus);
+        ScriptActions.Run("MainPlay");
+        MustReach(() => State == Game.State.PLAYING, 5, "the run to start offline");
+    }
+
     /// <summary>The backend changes nothing of play: the same seed gives the same run with it and without.</summary>
     [Fact]
     public async Task AutoplayPlaysTheSameWithTheBackendAndWithout()
