@@ -159,7 +159,7 @@ public sealed class OnlineEndToEndTests : IDisposable
         MustReach(() => Pointcuts().Length >= 2 && Settled(MenuScene.MenuType.MENU_MAIN), 30, "the welcome placements");
         Until(() => false, 5);
 
-        // 35 s spans at least one probe (every 30 s): its send and its answer are the frames that may allocate.
+        // 35 s spans one or two probes (every 30 s): their sends and answers are the frames that may allocate.
         var wall = Stopwatch.StartNew();
         var allocating = 0;
         for (var i = 0; i < 35 * 60 && wall.Elapsed < WallBound; i++)
@@ -171,7 +171,7 @@ public sealed class OnlineEndToEndTests : IDisposable
             if (HTTPUtils.PendingCount > 0)
                 Thread.Sleep(1);
         }
-        Assert.InRange(allocating, 0, 6);
+        Assert.InRange(allocating, 0, 4);
         Assert.True(BriskWrapper.Instance.IsOnline);
     }
 
