@@ -309,11 +309,14 @@ public partial class BriskWrapper
         if (date.Ticks % TimeSpan.TicksPerSecond == 0)
             date += HalfSecond;
         if (response.answeredAt != 0)
-            date += Stopwatch.GetElapsedTime(response.answeredAt);
+            date += ElapsedSince(response.answeredAt);
         return date;
     }
 
     static readonly TimeSpan HalfSecond = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>Wall time since a <see cref="Stopwatch"/> timestamp; tests put a fake one here.</summary>
+    internal static Func<long, TimeSpan> ElapsedSince = Stopwatch.GetElapsedTime;
 
     /// <summary>
     /// Takes the server's clock from a probe answer. An answer without a readable date would make the
@@ -340,6 +343,7 @@ public partial class BriskWrapper
         s_connectToTovStatus = 0;
         s_isNeedCallConnectToTovCallback = false;
         LocalNow = () => DateTime.Now;
+        ElapsedSince = Stopwatch.GetElapsedTime;
         ProbeRoot = () => BackendConnection.BaseAddress;
     }
 }
