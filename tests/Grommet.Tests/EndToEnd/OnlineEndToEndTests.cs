@@ -52,7 +52,8 @@ public sealed class OnlineEndToEndTests : IDisposable
 
     /// <summary>
     /// Steps frames until done or the simulated time is up. Answers come in wall time while frames run far
-    /// faster, so while a request is out each frame also gives the wall clock a moment (bounded).
+    /// faster, so while a request is out each frame also gives the wall clock a moment (bounded): about a
+    /// third of real time, slow enough for a cold start's first handshake on a busy machine.
     /// </summary>
     bool Until(Func<bool> done, double simSeconds)
     {
@@ -64,7 +65,7 @@ public sealed class OnlineEndToEndTests : IDisposable
                 return true;
             Host.Step();
             if (HTTPUtils.PendingCount > 0)
-                Thread.Sleep(1);
+                Thread.Sleep(5);
         }
         return done();
     }
@@ -213,6 +214,9 @@ public sealed class OnlineEndToEndTests : IDisposable
         var offline = Run("offline", "--backend", "none");
         BackendConnection.Stop(); // forgets "none"
         await BackendConnection.StartEmbedded(Path.Combine(_dataDir, "server"));
+        // The run takes a second or two of wall time: a warm connection lets its first probe's answer land in it.
+        var warm = await new HttpClientTransport().Send(new HttpRequestMessage(HttpMethod.Get, BackendConnection.BaseAddress), 10);
+        Assert.False(warm.NetworkError, warm.Error);
         var online = Run("online");
 
         Assert.False(offline["online"].AsBool);
