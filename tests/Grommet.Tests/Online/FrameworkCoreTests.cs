@@ -184,6 +184,53 @@ public class FrameworkCoreTests : BridgeTestBase
         Assert.InRange(ahead, aheadHours - 0.001, aheadHours + 0.001);
     }
 
+    /// <summary>
+    /// A server on the device's own clock: its Date drops the fraction of the second, which alone would
+    /// read as the server running up to a second behind, half a second on average.
+    /// </summary>
+    [Fact]
+    public void WholeSecondDatesDoNotBiasTheServerClock()
+    {
+        StartFramework();
+        var ahead = new List<double>();
+        for (var k = 0; k < 10; k++)
+        {
+            _now = Now.AddSeconds(10 * k + k / 10.0);
+            _http.Sent[^1].Reply(200, "", HttpDate(_now));
+            W.Update(0.05f);
+            ahead.Add((W.GetDateTimeNowSync() - _now).TotalSeconds);
+            W.ForceUpdateInternetStatus();
+            W.Update(0.05f);
+        }
+        Assert.Equal(11, _http.Sent.Count);
+        Assert.InRange(ahead.Average(), -0.1, 0.1);
+        Assert.All(ahead, a => Assert.InRange(a, -0.5, 0.5));
+    }
+
+    [Theory]
+    [InlineData("no date stays unknown", false, 0.0, 0.0, double.NaN)]
+    [InlineData("a whole-second date reads mid-second", true, 0.0, 0.0, 0.5)]
+    [InlineData("a date with its fraction is taken as it is", true, 0.25, 0.0, 0.0)]
+    [InlineData("an answer polled 2 s after it came has aged 2 s", true, 0.0, 2.0, 2.5)]
+    public void ServerNowFromAnAnswer(string why, bool dated, double fraction, double agoSeconds, double aheadOfDate)
+    {
+        _ = why;
+        const long answeredAt = 12345;
+        ElapsedSince = t => t == answeredAt ? TimeSpan.FromSeconds(agoSeconds) : throw new ArgumentException("another timestamp");
+        var date = Now.AddSeconds(fraction);
+        var response = new HTTPResponse
+        {
+            isSuccess = true,
+            receiveTime = dated ? date : DateTime.MinValue,
+            answeredAt = agoSeconds > 0 ? answeredAt : 0,
+        };
+        var estimate = EstimateServerNow(response);
+        if (!dated)
+            Assert.Equal(DateTime.MinValue, estimate);
+        else
+            Assert.Equal(aheadOfDate, (estimate - date).TotalSeconds, 6);
+    }
+
     [Fact]
     public void BridgeStartReportsTheModulesAndTellsTheServicesOnce()
     {

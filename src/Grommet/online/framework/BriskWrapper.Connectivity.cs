@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Grommet.Bridge;
 using Grommet.Online;
 
@@ -281,11 +282,12 @@ public partial class BriskWrapper
         m_probeWaiters = null;
         if (response.isSuccess)
             HasProbeAnswered = true;
+        var serverNow = EstimateServerNow(response);
         foreach (var waiter in waiters)
         {
             try
             {
-                waiter(response.isSuccess, response.receiveTime);
+                waiter(response.isSuccess, serverNow);
             }
             catch (Exception e)
             {
@@ -293,6 +295,28 @@ public partial class BriskWrapper
             }
         }
     }
+
+    /// <summary>
+    /// The server's clock as of now, from an answer's date. The date has whole seconds, so the server's
+    /// clock stood on average half a second past it; the answer was stamped just before it arrived, and
+    /// the clock has run on (in wall time) while it waited for this tick's poll.
+    /// </summary>
+    internal static DateTime EstimateServerNow(HTTPResponse response)
+    {
+        var date = response.receiveTime;
+        if (date == DateTime.MinValue)
+            return date;
+        if (date.Ticks % TimeSpan.TicksPerSecond == 0)
+            date += HalfSecond;
+        if (response.answeredAt != 0)
+            date += ElapsedSince(response.answeredAt);
+        return date;
+    }
+
+    static readonly TimeSpan HalfSecond = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>Wall time since a <see cref="Stopwatch"/> timestamp; tests put a fake one here.</summary>
+    internal static Func<long, TimeSpan> ElapsedSince = Stopwatch.GetElapsedTime;
 
     /// <summary>
     /// Takes the server's clock from a probe answer. An answer without a readable date would make the
@@ -319,6 +343,7 @@ public partial class BriskWrapper
         s_connectToTovStatus = 0;
         s_isNeedCallConnectToTovCallback = false;
         LocalNow = () => DateTime.Now;
+        ElapsedSince = Stopwatch.GetElapsedTime;
         ProbeRoot = () => BackendConnection.BaseAddress;
     }
 }

@@ -19,6 +19,9 @@ public sealed class HTTPResponse
 
     /// <summary>The answer's "date" header as local time; <see cref="DateTime.MinValue"/> when absent or unreadable.</summary>
     public DateTime receiveTime = DateTime.MinValue;
+
+    /// <summary>The <see cref="System.Diagnostics.Stopwatch"/> timestamp of the answer's arrival; 0 when not measured.</summary>
+    public long answeredAt;
 }
 
 /// <summary>
@@ -116,7 +119,12 @@ public static class HTTPUtils
 
     static HTTPResponse ToResponse(HttpExchangeResult result)
     {
-        var response = new HTTPResponse { isSuccess = !result.NetworkError, errorCode = result.StatusCode };
+        var response = new HTTPResponse
+        {
+            isSuccess = !result.NetworkError,
+            errorCode = result.StatusCode,
+            answeredAt = result.AnsweredAt,
+        };
         if (result.NetworkError)
             response.error = result.Error;
         else

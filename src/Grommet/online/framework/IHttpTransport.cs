@@ -6,7 +6,9 @@ namespace BriskFramework;
 /// <param name="Body">The answer's body text.</param>
 /// <param name="Error">Why there was no answer.</param>
 /// <param name="DateHeader">The answer's "date" header as sent, or null.</param>
-public sealed record HttpExchangeResult(bool NetworkError, long StatusCode, string Body, string Error, string? DateHeader)
+/// <param name="AnsweredAt">The <see cref="System.Diagnostics.Stopwatch"/> timestamp of the answer's arrival; 0 when not measured.</param>
+public sealed record HttpExchangeResult(bool NetworkError, long StatusCode, string Body, string Error, string? DateHeader,
+    long AnsweredAt = 0)
 {
     public static HttpExchangeResult Failed(string error) => new(true, 0, "", error, null);
 }

@@ -1,0 +1,250 @@
+using System.Diagnostics;
+using BriskFramework;
+using Grommet.Backend;
+using Grommet.Core;
+using Grommet.Engine;
+using Grommet.Online;
+using Grommet.Scripting;
+using Grommet.Tests.Bridge;
+using Grommet.UI;
+
+namespace Grommet.Tests.EndToEnd;
+
+/// <summary>
+/// The real game, headless, with the embedded backend in-process on a free port: the boot comes online,
+/// the stand-in starts its modules and the welcome step and the run's end reach the CRM.
+/// </summary>
+[Collection(BridgeCollection.Name)]
+public sealed class OnlineEndToEndTests : IDisposable
+{
+    static readonly TimeSpan WallBound = TimeSpan.FromSeconds(30);
+
+    readonly string _dataDir = Directory.CreateTempSubdirectory("grommet-online").FullName;
+    readonly BackendFaults _faults = new();
+    HeadlessHost? _host;
+
+    public OnlineEndToEndTests()
+    {
+        NativeTestHooks.Enable(true);
+        NativeTestHooks.Reset();
+        NativeTestHooks.Enable(true);
+    }
+
+    public void Dispose()
+    {
+        _host?.Engine.Quit();
+        _host?.Dispose();
+        SingletonRegistry.ResetAll();
+        BackendConnection.Stop();
+        NativeTestHooks.Reset();
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+    }
+
+    HeadlessHost Host => _host!;
+
+    async Task BootOnline()
+    {
+        await BackendConnection.StartEmbedded(_dataDir, _faults);
+        Assert.True(BackendConnection.IsReady, "the embedded backend did not start");
+        _host = new HeadlessHost(new HostOptions { DataPath = _dataDir, Seed = 7 });
+        Program.Boot(_host.Engine);
+    }
+
+    /// <summary>
+    /// Steps frames until done or the simulated time is up. Answers come in wall time while frames run far
+    /// faster, so while a request is out each frame also gives the wall clock a moment (bounded): about a
+    /// third of real time, slow enough for a cold start's first handshake on a busy machine.
+    /// </summary>
+    bool Until(Func<bool> done, double simSeconds)
+    {
+        var wall = Stopwatch.StartNew();
+        var frames = (long)(simSeconds / Host.Dt);
+        for (long i = 0; i < frames && wall.Elapsed < WallBound; i++)
+        {
+            if (done())
+                return true;
+            Host.Step();
+            if (HTTPUtils.PendingCount > 0)
+                Thread.Sleep(5);
+        }
+        return done();
+    }
+
+    void MustReach(Func<bool> done, double simSeconds, string what) =>
+        Assert.True(Until(done, simSeconds), $"timed out waiting for {what} (state {State})");
+
+    static Game.State State => SharedAssets.Get<GameEnum>("GameState").GameState;
+
+    static bool Settled(MenuScene.MenuType type) =>
+        UIManager.Instance is { } ui && !ui.IsInTransition() && ui.GetTopMenuType() == type;
+
+    string[] Analytics()
+    {
+        var path = Path.Combine(_dataDir, "analytics.jsonl");
+        return File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
+    }
+
+    static string[] Pointcuts() => NativeTestHooks.JournalArgs("Xhb_CrmTriggerPointcut");
+
+    static string[] CrmActions() => NativeTestHooks.JournalArgs("callback Xhb_RegisterTiggerPointcutCallback");
+
+    [Fact]
+    public async Task TheBootComesOnlineStartsTheBridgeOnceAndSendsTheLaunchEvents()
+    {
+        await BootOnline();
+        MustReach(() => BriskWrapper.Instance.IsOnline && BriskWrapper.Instance.IsCRMInitialized
+            && Analytics().Any(l => l.Contains("106282")), 30, "online, the CRM and the services event");
+        // The probes go on (every 30 s); the bridge is started by the first answer only.
+        Until(() => false, 40);
+
+        Assert.Single(NativeTestHooks.JournalArgs("Xhb_InitializeBridge"));
+        Assert.True(BriskWrapper.Instance.IsTesselInit());
+        var events = Analytics().Select(l => JNode.Parse(l)).ToArray();
+        Assert.Contains(events, e => e["type"].AsInt == 51904 && e["data"]["inventory_trigger"].AsInt == 193996);
+        Assert.Contains(events, e => e["type"].AsInt == 51903 && e["data"]["action_name"].AsInt == 108490);
+        Assert.Contains(events, e => e["type"].AsInt == 106282 && e["data"]["interaction_result"].AsInt == 121025);
+
+        var report = JNode.Parse(new RunReport(0).ToJson(40));
+        Assert.True(report["online"].AsBool);
+        Assert.InRange(report["serverOffsetSeconds"].AsDouble, -2, 2);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3600)]
+    public async Task TheReportedServerOffsetFollowsTheBackendsClock(int skewSeconds)
+    {
+        _faults.ClockSkew = TimeSpan.FromSeconds(skewSeconds);
+        await BootOnline();
+        MustReach(() => BriskWrapper.Instance.IsOnline, 30, "online");
+
+        var report = JNode.Parse(new RunReport(0).ToJson(0));
+        Assert.InRange(report["serverOffsetSeconds"].AsDouble, skewSeconds - 2, skewSeconds + 2);
+        Assert.InRange((BriskWrapper.Instance.GetDateTimeNowSync() - DateTime.Now).TotalSeconds, skewSeconds - 2, skewSeconds + 2);
+    }
+
+    /// <summary>
+    /// The welcome step waits for the backend and the CRM, then fires the launch and main-menu placements;
+    /// two runs ended without a revive fire the way-home placement, whose full-screen ad action the CRM
+    /// sends back. No ad library answers it, and the game goes on: it plays again.
+    /// </summary>
+    [Fact]
+    public async Task WelcomeAndEndOfRunPlacementsReachTheCrmAndTheGamePlaysOn()
+    {
+        await BootOnline();
+        MustReach(() => Pointcuts().Length >= 2, 30, "the welcome placements");
+        Assert.True(BriskWrapper.Instance.IsCRMInitialized);
+        Assert.Equal(new[] { "launch", "main_menu" }, Pointcuts().Take(2).Select(p => p.Split(' ')[0].Trim('"')));
+        MustReach(() => CrmActions().Any(a => a.Contains("launch")), 5, "the launch ad action");
+        var welcomeActions = CrmActions().Length;
+
+        for (var run = 0; run < 2; run++)
+            PlayAndGoHomeWithoutReviving();
+
+        MustReach(() => CrmActions().Skip(welcomeActions).Any(a => a.StartsWith("20 ") && a.Contains("action_phase_exit")),
+            5, "the end-of-run full-screen ad action");
+        Assert.Contains(Pointcuts(), p => p.StartsWith("\"action_phase_exit\"", StringComparison.Ordinal));
+        MustReach(() => BriskWrapper.Instance.PendingCRMEvents.Count == 0, 2, "the ad action to be carried out");
+        Assert.False(BriskWrapper.Instance.IsAdsOnScreen());
+
+        MustReach(() => Settled(MenuScene.MenuType.MENU_MAIN), 10, "the main menu");
+        ScriptActions.Run("MainPlay");
+        MustReach(() => State == Game.State.PLAYING, 5, "another run");
+    }
+
+    /// <summary>Catches a probe, an answer or a CRM step that allocates on every idle frame of the main menu.</summary>
+    [Fact]
+    public async Task OnlineMenuFramesAllocateOnlyForTheProbes()
+    {
+        await BootOnline();
+        MustReach(() => Pointcuts().Length >= 2 && Settled(MenuScene.MenuType.MENU_MAIN), 30, "the welcome placements");
+        Until(() => false, 5);
+
+        // 35 s spans one or two probes (every 30 s): their sends and answers are the frames that may allocate.
+        var wall = Stopwatch.StartNew();
+        var allocating = 0;
+        for (var i = 0; i < 35 * 60 && wall.Elapsed < WallBound; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Host.Step();
+            if (GC.GetAllocatedBytesForCurrentThread() != before)
+                allocating++;
+            if (HTTPUtils.PendingCount > 0)
+                Thread.Sleep(1);
+        }
+        Assert.InRange(allocating, 0, 4);
+        Assert.True(BriskWrapper.Instance.IsOnline);
+    }
+
+    [Fact]
+    public async Task ABackendThatStopsAnsweringTakesTheGameOfflineAndPlayGoesOn()
+    {
+        await BootOnline();
+        MustReach(() => BriskWrapper.Instance.IsOnline && Settled(MenuScene.MenuType.MENU_MAIN), 30, "online at the main menu");
+
+        _faults.Stopped = true;
+        MustReach(() => !BriskWrapper.Instance.IsOnline, 40, "the next probe to fail");
+        Assert.Equal(BriskWrapper.INTERNET_STATUS.DISCONNECTED, BriskWrapper.Instance.InternetStatus);
+        ScriptActions.Run("MainPlay");
+        MustReach(() => State == Game.State.PLAYING, 5, "the run to start offline");
+    }
+
+    /// <summary>The backend changes nothing of play: the same seed gives the same run with it and without.</summary>
+    [Fact]
+    public async Task AutoplayPlaysTheSameWithTheBackendAndWithout()
+    {
+        JNode Run(string name, params string[] extra)
+        {
+            var dir = Path.Combine(_dataDir, name);
+            var report = Path.Combine(dir, "report.json");
+            // The report's folder must exist: the path is checked before the run.
+            Directory.CreateDirectory(dir);
+            try
+            {
+                var code = Program.Main(new[] { "--headless", "--autoplay", "--seconds", "120", "--seed", "1",
+                    "--data-dir", dir, "--report", report }.Concat(extra).ToArray());
+                Assert.Equal(0, code);
+            }
+            finally
+            {
+                Autopilot.GodMode = false;
+                SingletonRegistry.ResetAll();
+            }
+            return JNode.Parse(File.ReadAllText(report));
+        }
+
+        var offline = Run("offline", "--backend", "none");
+        BackendConnection.Stop(); // forgets "none"
+        await BackendConnection.StartEmbedded(Path.Combine(_dataDir, "server"));
+        // The run takes a second or two of wall time: a warm connection lets its first probe's answer land in it.
+        var warm = await new HttpClientTransport().Send(new HttpRequestMessage(HttpMethod.Get, BackendConnection.BaseAddress), 10);
+        Assert.False(warm.NetworkError, warm.Error);
+        var online = Run("online");
+
+        Assert.False(offline["online"].AsBool);
+        Assert.True(online["online"].AsBool);
+        foreach (var key in new[] { "state", "score", "coins", "platforms", "stage", "deaths", "revives" })
+            Assert.True(offline[key].Value == online[key].Value, $"{key}: {offline[key].Value} offline, {online[key].Value} online");
+        Assert.True(online["score"].AsInt > 20, "score " + online["score"].AsInt);
+    }
+
+    void PlayAndGoHomeWithoutReviving()
+    {
+        MustReach(() => State == Game.State.MENU && Settled(MenuScene.MenuType.MENU_MAIN), 30, "the main menu");
+        ScriptActions.Run("MainPlay");
+        MustReach(() => State == Game.State.PLAYING, 5, "the run to start");
+        // Untouched, the ship falls short within a few hops.
+        MustReach(() => State == Game.State.RESULT, 60, "the fall");
+        MustReach(() =>
+        {
+            if (State == Game.State.MENU)
+                return true;
+            if (UIManager.Instance is { } ui && !ui.IsInTransition() && ui.GetTopMenu() is MenuResult)
+            {
+                ScriptActions.Run(Game.Instance!.CanRevive() ? "ReviveSkip" : "ResultHome");
+                Host.RunFrames(2);
+            }
+            return false;
+        }, 30, "the way home");
+    }
+}
