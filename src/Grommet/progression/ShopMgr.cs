@@ -94,28 +94,39 @@ public sealed class ShopMgr
         var icon = row["IconPath"].IsString ? row["IconPath"].Value : "";
         if (icon.Length > 0 && !ResourcePath.IsSafe(icon))
             icon = "";
+        // An unreadable price must not put the skin on sale for nothing.
+        if (!TryReadInt(row, "Price", id, out var price))
+            return null;
+        TryReadInt(row, "ScoreToUnlock", id, out var score);
+        if (price < 0)
+            Log.Error($"[ShopMgr] Skin '{id}' has a negative price {price}; it is not sold");
         return new ShopItem
         {
             id = id,
-            price = ReadInt(row, "Price", id),
-            scoreToUnlock = ReadInt(row, "ScoreToUnlock", id),
+            price = price,
+            scoreToUnlock = score,
             iconPath = shopIconFolder + icon,
             status = status,
         };
     }
 
-    // Missing reads 0; a number written as text is accepted; anything else reads 0 and is logged.
-    static int ReadInt(JNode row, string key, string id)
+    // Missing reads 0; a number written as text is accepted; anything else reads 0, logged, and is false.
+    static bool TryReadInt(JNode row, string key, string id, out int value)
     {
+        value = 0;
         var node = row[key];
         if (node.IsMissing || node.IsNull)
-            return 0;
+            return true;
         if (node.IsNumber)
-            return node.AsInt;
-        if (node.IsString && int.TryParse(node.Value.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
-            return value;
-        Log.Error($"[ShopMgr] Skin '{id}' has an unreadable \"{key}\" ({node}); using 0");
-        return 0;
+        {
+            value = node.AsInt;
+            return true;
+        }
+        if (node.IsString && int.TryParse(node.Value.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
+            return true;
+        value = 0;
+        Log.Error($"[ShopMgr] Skin '{id}' has an unreadable \"{key}\" ({node}); {(key == "Price" ? "skipped" : "using 0")}");
+        return false;
     }
 
     /// <summary>The member of <typeparamref name="T"/> named exactly by the text; the default member when none is.</summary>
