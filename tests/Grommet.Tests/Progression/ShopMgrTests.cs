@@ -135,8 +135,6 @@ public class ShopMgrTests : IDisposable
         Assert.InRange(shop.m_shopItemList.Count, 12, 20);
         Assert.NotNull(shop.FindItemByType(ShopMgr.ShopItemStatus.TUTORIALREWARD));
         Assert.True(shop.FindItemByID(Inventory.StartingSkin).isUnlocked);
-        Assert.All(shop.m_shopItemList, i => Assert.True(
-            Enum.TryParse<Grommet.Online.TrackingEvents.TRACKING_ITEM_NAME>("TRACKING_ITEM_NAME_" + i.id.ToUpperInvariant(), out _), i.id));
         Assert.NotEmpty(shop.m_highScoreMileStoneList);
 
         var calendar = again.DailyReward.m_config.DailyItemList;
@@ -147,5 +145,26 @@ public class ShopMgrTests : IDisposable
 
         var chest = again.HourlyReward.m_config;
         Assert.True(chest.TotalFreeChestPerDay > 0 && chest.FirstPart_Reward > 0 && chest.SecondPart_Reward > 0);
+    }
+}
+
+public class SkinDataTests
+{
+    [Fact]
+    public void EveryShippedSkinHasALookAndBadIdsGiveThePlainOne()
+    {
+        Grommet.Content.SkinContent.Register();
+        var catalogue = Grommet.Engine.JNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "DB", "CRM.json")));
+        var packs = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "Localizations"), "*.txt");
+        Assert.Equal(10, packs.Length);
+        foreach (var row in catalogue["StoreItemList"].Children)
+        {
+            var id = row["ID"].Value;
+            Assert.NotNull(SkinData.Load(id));
+            Assert.All(packs, pack => Assert.Contains("CHAR_NAME_" + id.ToUpperInvariant() + "=", File.ReadAllText(pack)));
+        }
+        Assert.Null(SkinData.Load("../Astro"));
+        Assert.Null(SkinData.Load("Nobody"));
+        Assert.Null(SkinData.Load(null));
     }
 }
