@@ -7,5 +7,6 @@ public static class GameContent
     {
         BootScene.Register();
         GameScene.Register();
+        SkinContent.Register();
     }
 }

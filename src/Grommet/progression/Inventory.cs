@@ -99,14 +99,28 @@ public sealed class Inventory
     }
 
     /// <summary>Keeps granted coins until the reward is shown; fires nothing.</summary>
-    public void PutGoldToRewardBox(int gold) => m_data.RewardGoldList.Add(gold);
+    public void PutGoldToRewardBox(int gold)
+    {
+        // A negative entry would take coins from everything else in the box.
+        if (gold < 0)
+        {
+            Log.Error($"Negative value! {gold} coins not put in the reward box");
+            return;
+        }
+        m_data.RewardGoldList.Add(gold);
+    }
 
     /// <summary>Pays the whole reward box into the wallet and empties it; the callback fires even for an empty box.</summary>
     public void PutRewardToInventory()
     {
         long sum = 0;
         foreach (var gold in m_data.RewardGoldList)
-            sum += gold;
+        {
+            if (gold < 0)
+                Log.Error($"Negative value! A reward box entry of {gold} coins is dropped");
+            else
+                sum += gold;
+        }
         m_data.RewardGoldList.Clear();
         PutGoldInToInventory((int)Math.Clamp(sum, 0, int.MaxValue));
     }

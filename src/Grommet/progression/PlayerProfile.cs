@@ -136,12 +136,17 @@ public sealed partial class PlayerProfile
         UpdateInventoryUI();
     }
 
-    /// <summary>One coin picked up in a run: counted now, paid into the wallet when the run is settled.</summary>
+    /// <summary>
+    /// One coin picked up in a run: counted now; with ads off it goes into the wallet at once, otherwise
+    /// it is paid when the run is settled.
+    /// </summary>
     public void CollectCoinInActionPharse()
     {
         var record = RunRecord.Instance;
         record.Increase(RecordElement.COLLECT_COINS_ONERUN);
         record.Increase(RecordElement.EARN_COINS);
+        if (Game.Instance?.IsDisableAds == true)
+            Inventory.PutGoldInToInventory(1);
         UIPackage.Instance.SetData(UIPackage.DynamicFieldID.CURRENCY_ONERUN,
             record.Get(RecordElement.COLLECT_COINS_ONERUN).ToString(CultureInfo.InvariantCulture));
     }
