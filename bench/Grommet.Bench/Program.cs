@@ -1,6 +1,6 @@
 namespace Grommet.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest|boot</c>.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest|boot|fuzz</c>.</summary>
 public static class Program
 {
     public static int Main(string[] args) => (args.Length > 0 ? args[0] : "") switch
@@ -12,12 +12,13 @@ public static class Program
         "generation" => GenerationBench.Run(),
         "playtest" => PlaytestBench.Run(),
         "boot" => BootBench.Run(args),
+        "fuzz" => FuzzBench.Run(args),
         _ => Usage(),
     };
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest|boot");
+        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest|boot|fuzz");
         return 0;
     }
 }
