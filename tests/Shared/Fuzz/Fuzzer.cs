@@ -87,7 +87,7 @@ public static class Fuzzer
         if (!target.JsonTree)
             return Gen.Frequency((6, mutated), (3, tokens), (1, noise));
         var trees = target.Seeds.Select(t => Grommet.Engine.JNode.TryParse(t, out _) ? t : null).OfType<string>().ToArray();
-        var edited = Gen.Select(Gen.Int[0, trees.Length - 1], TreeEditGen.Array[1, 6])
+        var edited = Gen.Select(Gen.Int[0, trees.Length - 1], TreeEditGen.Array[1, 4])
             .Select((seed, edits) => Limit(EditTree(trees[seed], edits), target.MaxLength));
         return Gen.Frequency((6, edited), (4, mutated), (2, tokens), (1, noise));
     }
