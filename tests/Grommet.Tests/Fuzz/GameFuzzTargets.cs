@@ -136,6 +136,9 @@ public static class GameFuzzTargets
         {
             """{"Class":"Base","SectionType":"Empty"}""",
             """{"Class":"Standard","NumPlatforms":{"Class":"ValueInt","Value":3},"PlatformLength":{"Class":"RandomFloat","Min":1,"Max":2}}""",
+            // Files that name themselves: each step must still end.
+            """{"Class":"Base","SubSections":[{"Path":"Fuzz","Value":1},{"Data":{"Class":"Base","SubSections":[{"Path":"Fuzz"}]},"Value":2}]}""",
+            """{"Class":"Predefined","Platforms":[{"Position":[1,0],"Length":2}],"SubSections":[{"Path":"Fuzz","Trigger":{"Class":"End"}}]}""",
         };
         foreach (var name in new[] { "Main/Start", "Main/Stage1", "Main/Modules/CoinArc", "Main/Modules/LaserGate", "Main/Modules/MeteorTrap" })
         {
@@ -318,6 +321,87 @@ public static class GameFuzzTargets
             throw new InvalidOperationException("the error quotes the arguments at length");
     }
 
+    // ---- the backend's answers: the portal post, the update text, the download link ----
+
+    const string PortalToken = "fuzz-token";
+
+    sealed class BackendBed : IDisposable
+    {
+        readonly string _dir = Directory.CreateTempSubdirectory("grommet-fuzz-backend").FullName;
+        readonly Grommet.Backend.BackendServer _server;
+
+        public BackendBed()
+        {
+            _server = Grommet.Backend.BackendServer.StartAsync(new Grommet.Backend.BackendOptions { DataDir = _dir, AccessToken = PortalToken })
+                .GetAwaiter().GetResult();
+            var pin = Grommet.Backend.BackendCertificate.Pin(_server.Certificate);
+            var handler = new SocketsHttpHandler { MaxConnectionsPerServer = 16 };
+            handler.SslOptions.RemoteCertificateValidationCallback = (_, c, _, _) =>
+                c is not null && System.Security.Cryptography.SHA256.HashData(c.GetRawCertData()).AsSpan().SequenceEqual(pin);
+            Client = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(20) };
+            Base = _server.BaseAddress;
+            Current = this;
+        }
+
+        public static BackendBed? Current;
+        public HttpClient Client { get; }
+        public Uri Base { get; }
+
+        public void Dispose()
+        {
+            Current = null;
+            Client.Dispose();
+            _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    static readonly string[] RequestSeeds =
+    [
+        "POST /grommet/Scripts/EntryPoint_portal.wsgi\nop_code=post_leaderboad_entry&credential=ann&name=high_score&score=50&replace_score_if=higher&access_token=" + PortalToken,
+        "POST /grommet/Scripts/EntryPoint_portal.wsgi\nop_code=post_leaderboad_entry&credential=bob&name=high_score&score=1%2C5&replace_score_if=lower&access_token=x",
+        "GET /assets/NVS.JSON\n",
+        "GET /shop/download-link\n",
+        "HEAD /\n",
+    ];
+
+    public static FuzzTarget Portal => new()
+    {
+        Name = "backend",
+        Seeds = RequestSeeds,
+        Tokens = ["/", "//", "/Scripts/EntryPoint_portal.wsgi", "/assets/", "/shop/download-link-beta", "%2e%2e", "..", "%00", "?", "#",
+            "&", "=", "op_code=post_leaderboad_entry", "credential=", "name=", "score=", "replace_score_if=", "access_token=" + PortalToken,
+            "NaN", "1e309", "-0", ",", "%", "%zz", "+", "\n", "GET ", "POST ", "PUT ", "\u00e9", "\uD800"],
+        MaxLength = 2048,
+        Setup = () => new BackendBed(),
+        Parallel = true,
+        Check = CheckRequest,
+    };
+
+    /// <summary>
+    /// A request of any path and form body ("METHOD PATH" on the first line, the body after it) gets
+    /// an answer of the client's making (4xx) or a success, never a server fault.
+    /// </summary>
+    public static void CheckRequest(string text)
+    {
+        var bed = BackendBed.Current ?? throw new InvalidOperationException("the backend target runs without its server");
+        var newline = text.IndexOf('\n');
+        var head = newline < 0 ? text : text[..newline];
+        var body = newline < 0 ? "" : text[(newline + 1)..];
+        var space = head.IndexOf(' ');
+        var method = space > 0 ? head[..space] : "POST";
+        var path = space > 0 ? head[(space + 1)..] : head;
+        if (method is not ("GET" or "POST" or "HEAD" or "PUT") || !Uri.TryCreate(bed.Base, path, out var uri)
+            || uri.Scheme != Uri.UriSchemeHttps || uri.Authority != bed.Base.Authority)
+            return; // not a request a client could send to this server
+        using var request = new HttpRequestMessage(new HttpMethod(method), uri);
+        if (method is "POST" or "PUT")
+            request.Content = new StringContent(body, Encoding.UTF8, "application/x-www-form-urlencoded");
+        using var response = bed.Client.Send(request);
+        if ((int)response.StatusCode >= 500)
+            throw new InvalidOperationException($"the backend failed with {(int)response.StatusCode} on {method} {uri.PathAndQuery}");
+    }
+
     public static IReadOnlyList<FuzzTarget> All =>
-        [Save, Sections, DistributionLines, ContentFile, HttpDate, Script, Arguments];
+        [Save, Sections, DistributionLines, ContentFile, HttpDate, Script, Arguments, Portal];
 }
