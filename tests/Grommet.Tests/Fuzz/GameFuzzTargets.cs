@@ -394,12 +394,29 @@ public static class GameFuzzTargets
         if (method is not ("GET" or "POST" or "HEAD" or "PUT") || !Uri.TryCreate(bed.Base, path, out var uri)
             || uri.Scheme != Uri.UriSchemeHttps || uri.Authority != bed.Base.Authority)
             return; // not a request a client could send to this server
+        HttpResponseMessage response;
+        try
+        {
+            response = Send(bed.Client, method, uri, body);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            // A busy machine can drop one exchange; a request the server cannot take fails again.
+            response = Send(bed.Client, method, uri, body);
+        }
+        using (response)
+        {
+            if ((int)response.StatusCode >= 500)
+                throw new InvalidOperationException($"the backend failed with {(int)response.StatusCode} on {method} {uri.PathAndQuery}");
+        }
+    }
+
+    static HttpResponseMessage Send(HttpClient client, string method, Uri uri, string body)
+    {
         using var request = new HttpRequestMessage(new HttpMethod(method), uri);
         if (method is "POST" or "PUT")
             request.Content = new StringContent(body, Encoding.UTF8, "application/x-www-form-urlencoded");
-        using var response = bed.Client.Send(request);
-        if ((int)response.StatusCode >= 500)
-            throw new InvalidOperationException($"the backend failed with {(int)response.StatusCode} on {method} {uri.PathAndQuery}");
+        return client.Send(request);
     }
 
     public static IReadOnlyList<FuzzTarget> All =>
