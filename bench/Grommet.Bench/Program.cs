@@ -1,24 +1,25 @@
 namespace Grommet.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest|boot|fuzz</c>.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest [novice]|boot|sounds [DIR]|fuzz</c>.</summary>
 public static class Program
 {
     public static int Main(string[] args) => (args.Length > 0 ? args[0] : "") switch
     {
-        "audio" => AudioMixBench.Run(),
+        "audio" => AudioMixBench.Run() | BusyMixBench.Run(),
         "render" => RenderBench.Run(),
         "ui" => UiBench.Run(args),
         "valuetrees" => ValueTreeBench.Run(),
         "generation" => GenerationBench.Run(),
-        "playtest" => PlaytestBench.Run(),
+        "playtest" => args.Length > 1 && args[1] == "novice" ? NovicePlaytest.Run() : PlaytestBench.Run(),
         "boot" => BootBench.Run(args),
+        "sounds" => SoundBench.Run(args),
         "fuzz" => FuzzBench.Run(args),
         _ => Usage(),
     };
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest|boot|fuzz");
+        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest [novice]|boot|sounds [DIR]|fuzz");
         return 0;
     }
 }

@@ -9,4 +9,7 @@ public static class Application
     public static bool IsPaused => GameEngine.Current.IsPaused;
     public static bool IsHeadless => GameEngine.Current.Headless;
     public static string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
+
+    /// <summary>The device's interface language as a culture name ("fr-FR", "zh-Hans"); empty when it names none.</summary>
+    public static string SystemLanguage => System.Globalization.CultureInfo.CurrentUICulture.Name;
 }

@@ -8,7 +8,7 @@ namespace Grommet;
 /// The game's command line:
 /// <c>Grommet [--data-dir DIR] [--headless] [--frames N | --seconds S] [--dt SEC] [--seed N]
 /// [--screenshot FILE.png --at-frame N] [--report FILE|-] [--autoplay] [--script FILE]
-/// [--backend URL|none [--backend-cert FILE]]</c>.
+/// [--backend URL|none [--backend-cert FILE]] [--record-audio FILE.wav]</c>.
 /// Every number is checked in the type the run uses it in, within bounds that keep a run finite.
 /// </summary>
 public sealed class CommandLine
@@ -41,6 +41,10 @@ public sealed class CommandLine
     public string? Backend { get; private set; }
     public string? BackendCert { get; private set; }
 
+    /// <summary>Headless only: the first <see cref="RecordSeconds"/> of the mix go to this WAV file.</summary>
+    public string? RecordAudio { get; private set; }
+    public const float RecordSeconds = 30f;
+
     /// <summary>The frame step of the run: --dt, else 1/60 s headless; null when a window follows the wall clock.</summary>
     public float? FrameStep => Dt ?? (Headless ? 1f / 60f : null);
 
@@ -54,7 +58,7 @@ public sealed class CommandLine
     public const string Usage =
         "Usage: Grommet [--data-dir DIR] [--headless] [--frames N | --seconds S] [--dt SEC] [--seed N]\n" +
         "               [--screenshot FILE.png --at-frame N] [--report FILE|-] [--autoplay] [--script FILE]\n" +
-        "               [--backend URL|none [--backend-cert FILE]]";
+        "               [--backend URL|none [--backend-cert FILE]] [--record-audio FILE.wav]";
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/> to one short line.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -98,6 +102,7 @@ public sealed class CommandLine
                 case "--script": c.Script = NonEmpty(a, Next()); break;
                 case "--backend": c.Backend = NonEmpty(a, Next()); break;
                 case "--backend-cert": c.BackendCert = NonEmpty(a, Next()); break;
+                case "--record-audio": c.RecordAudio = NonEmpty(a, Next()); break;
                 case "-h":
                 case "--help": c.Help = true; break;
                 default: throw new FormatException($"unknown option '{Shown(a)}'");
@@ -107,6 +112,8 @@ public sealed class CommandLine
             throw new FormatException("--frames and --seconds cannot be combined");
         if (c.Screenshot is not null && c.Headless)
             throw new FormatException("--screenshot needs the window (leave out --headless)");
+        if (c.RecordAudio is not null && !c.Headless)
+            throw new FormatException("--record-audio needs --headless (the window plays to the sound device)");
         var planned = c.PlannedFrames;
         if (planned > MaxFrames)
             throw new FormatException(string.Create(CultureInfo.InvariantCulture,

@@ -1,3 +1,4 @@
+using Grommet.Audio;
 using Grommet.Bridge;
 using Grommet.Content;
 using Grommet.Core;
@@ -69,7 +70,15 @@ public static class Program
             tally.Sample(e.Time.DeltaTime);
             player?.Advance(e.Time.UnscaledElapsed);
         }
-        void BootGame(GameEngine e) => Boot(e, cmd.Autoplay);
+        void BootGame(GameEngine e)
+        {
+            if (cmd.RecordAudio is { } wav && e.GetOrAddSystem<AudioSystem>().Output is NullAudioOutput sink)
+                sink.Record(wav, CommandLine.RecordSeconds);
+            Boot(e, cmd.Autoplay);
+            // A recording is for listening: let it start with every sound made, not with silence.
+            if (cmd.RecordAudio is not null)
+                SoundMgr.Instance?.bank?.WaitAll();
+        }
         var sim = 0.0;
         // The game's keys are read while it still runs: the engine is gone once the host returns.
         void RunEnding(GameEngine e)

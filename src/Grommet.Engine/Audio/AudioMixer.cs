@@ -2,9 +2,9 @@ namespace Grommet.Engine;
 
 /// <summary>
 /// A tree of groups under "Master", with volumes exposed by parameter name in decibels.
-/// <see cref="CreateDefault"/> builds the game's layout: Master with SFX, Ambience, Music and
-/// ActionPhase below it, exposed as "MasterVolume", "SFXVolume", "AmbienceVolume", "MusicVolume"
-/// and "ActionPhaseVolume".
+/// <see cref="CreateDefault"/> builds the game's layout: Master with SFX and Music below it, and
+/// Ambience and ActionPhase below SFX (muting effects mutes them too), exposed as "MasterVolume",
+/// "SFXVolume", "AmbienceVolume", "MusicVolume" and "ActionPhaseVolume".
 /// </summary>
 public sealed class AudioMixer
 {
@@ -28,13 +28,16 @@ public sealed class AudioMixer
 
     public IEnumerable<string> ExposedParameters => _exposed.Keys;
 
-    /// <summary>Master -> SFX, Ambience, Music, ActionPhase, each volume exposed as "NameVolume".</summary>
+    /// <summary>Master -> (SFX -> Ambience, ActionPhase), Music; each volume exposed as "NameVolume".</summary>
     public static AudioMixer CreateDefault()
     {
         var mixer = new AudioMixer();
         mixer.ExposeVolume("MasterVolume", mixer.Master);
-        foreach (var name in new[] { "SFX", "Ambience", "Music", "ActionPhase" })
-            mixer.ExposeVolume(name + "Volume", mixer.AddGroup(name));
+        var sfx = mixer.AddGroup("SFX");
+        mixer.ExposeVolume("SFXVolume", sfx);
+        mixer.ExposeVolume("MusicVolume", mixer.AddGroup("Music"));
+        mixer.ExposeVolume("AmbienceVolume", mixer.AddGroup("Ambience", sfx));
+        mixer.ExposeVolume("ActionPhaseVolume", mixer.AddGroup("ActionPhase", sfx));
         return mixer;
     }
 

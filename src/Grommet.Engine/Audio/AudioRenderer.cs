@@ -66,8 +66,20 @@ internal sealed class AudioRenderer
         for (var i = 0; i < count; i += 2)
         {
             gain += step;
-            output[i] = Math.Clamp(bus[i] * gain, -1f, 1f);
-            output[i + 1] = Math.Clamp(bus[i + 1] * gain, -1f, 1f);
+            output[i] = SoftLimit(bus[i] * gain);
+            output[i + 1] = SoftLimit(bus[i + 1] * gain);
         }
+    }
+
+    const float Knee = 0.9f;
+
+    /// <summary>Unchanged up to the knee, then bent smoothly toward 1: a loud moment squashes instead of clipping hard.</summary>
+    internal static float SoftLimit(float x)
+    {
+        var a = MathF.Abs(x);
+        if (a <= Knee)
+            return x;
+        var bent = Knee + (1f - Knee) * MathF.Tanh((a - Knee) / (1f - Knee));
+        return x < 0f ? -bent : bent;
     }
 }

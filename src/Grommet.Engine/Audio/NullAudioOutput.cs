@@ -24,6 +24,19 @@ public sealed class NullAudioOutput : IAudioOutput
     /// <summary>Frames mixed and dropped so far.</summary>
     public long FramesRendered { get; private set; }
 
+    float[]? _recording;
+    int _recorded;
+    string? _recordPath;
+
+    /// <summary>Keeps the next <paramref name="seconds"/> of the mix and writes them to a WAV file when full or on dispose.</summary>
+    public void Record(string path, float seconds)
+    {
+        var frames = (int)(Math.Clamp(seconds, 0f, 600f) * SampleRate);
+        _recording = new float[frames * 2];
+        _recorded = 0;
+        _recordPath = path;
+    }
+
     public void Pump(AudioSystem system, float realDeltaSeconds)
     {
         if (!(realDeltaSeconds > 0f))
@@ -35,10 +48,31 @@ public sealed class NullAudioOutput : IAudioOutput
         {
             var n = (int)Math.Min(ChunkFrames, frames);
             system.Render(_scratch, n);
+            Keep(n);
             FramesRendered += n;
             frames -= n;
         }
     }
 
-    public void Dispose() { }
+    void Keep(int frames)
+    {
+        if (_recording is null)
+            return;
+        var n = Math.Min(frames * 2, _recording.Length - _recorded);
+        Array.Copy(_scratch, 0, _recording, _recorded, n);
+        _recorded += n;
+        if (_recorded >= _recording.Length)
+            FinishRecording();
+    }
+
+    void FinishRecording()
+    {
+        if (_recording is null || _recordPath is null)
+            return;
+        if (WavWriter.Write(_recordPath, _recording.AsSpan(0, _recorded), 2, SampleRate))
+            Log.Info($"[Audio] Wrote {_recorded / 2 / (float)SampleRate:0.#} s of the mix to \"{_recordPath}\"");
+        _recording = null;
+    }
+
+    public void Dispose() => FinishRecording();
 }

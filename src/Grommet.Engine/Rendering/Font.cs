@@ -4,24 +4,35 @@ using Raylib_cs;
 namespace Grommet.Engine;
 
 /// <summary>
-/// A TTF font rasterised once at <see cref="BaseSize"/> into an atlas. Glyph metrics come from the
-/// font file on the CPU, so measuring and layout work the same without a window.
+/// A TTF or OTF font rasterised once at <see cref="BaseSize"/> into an atlas, for the characters asked for
+/// that the font has. Glyph metrics come from the font file on the CPU, so measuring and layout work the
+/// same without a window.
 /// </summary>
 public sealed class Font
 {
     static readonly Dictionary<string, Font?> s_cache = new(StringComparer.Ordinal);
     readonly Dictionary<int, Glyph> _glyphs = new();
+    HashSet<int> _mapped = [];
 
-    Font(string name, int baseSize)
+    Font(string name, string fileName, int baseSize, int[] requested)
     {
         Name = name;
+        FileName = fileName;
         BaseSize = baseSize;
+        Codepoints = requested;
     }
 
     public string Name { get; }
+
+    /// <summary>The file it was loaded from, as asked ("DejaVuSans.ttf", "Waree").</summary>
+    public string FileName { get; }
+
     public int BaseSize { get; }
     public Texture Atlas { get; private set; } = null!;
     public int GlyphCount => _glyphs.Count;
+
+    /// <summary>The characters it was asked to rasterise (other faces of the family load the same set).</summary>
+    public IReadOnlyList<int> Codepoints { get; }
 
     /// <summary>Line advance in base-size pixels.</summary>
     public float LineHeight => BaseSize * 1.2f;
@@ -29,7 +40,11 @@ public sealed class Font
     public bool TryGetGlyph(int codepoint, out Glyph glyph) =>
         _glyphs.TryGetValue(codepoint, out glyph) || _glyphs.TryGetValue('?', out glyph);
 
-    public bool HasGlyph(int codepoint) => _glyphs.ContainsKey(codepoint);
+    /// <summary>Whether the font file itself maps the character to a glyph (its own 'cmap' table, not what was asked).</summary>
+    public bool HasGlyph(int codepoint) => _mapped.Contains(codepoint);
+
+    /// <summary>Whether the character was rasterised into the atlas (it is mapped and was asked for).</summary>
+    public bool IsRasterised(int codepoint) => _glyphs.ContainsKey(codepoint);
 
     /// <summary>Width of one line of <paramref name="text"/> at <paramref name="size"/> (same units as size).</summary>
     public float MeasureLine(ReadOnlySpan<char> text, float size)
@@ -73,10 +88,15 @@ public sealed class Font
         return list.ToArray();
     }
 
-    /// <summary>Loads (once per path and size) a TTF from the resource root's Fonts folder or a file path; null (logged) on failure.</summary>
-    public static Font? Load(string fileName, int baseSize = 48, int[]? codepoints = null)
+    /// <summary>
+    /// Loads a font from the resource root's Fonts folder or a file path: a name without extension finds
+    /// its ".ttf" or ".otf". Once per file, size and character set, so two callers asking for different
+    /// characters each get theirs. Null (logged) on failure.
+    /// </summary>
+    public static Font? Load(string fileName, int baseSize = 48, IReadOnlyCollection<int>? codepoints = null)
     {
-        var key = $"{fileName}@{baseSize}";
+        var requested = (codepoints ?? DefaultCodepoints()).Distinct().Order().ToArray();
+        var key = $"{fileName}@{baseSize}#{SetKey(requested)}";
         if (s_cache.TryGetValue(key, out var cached))
             return cached;
         var path = ResolveFontPath(fileName);
@@ -85,11 +105,23 @@ public sealed class Font
             Log.Error($"[Font] Font file not found: '{fileName}'");
         else
         {
-            try { font = Rasterise(path, Path.GetFileNameWithoutExtension(fileName), baseSize, codepoints ?? DefaultCodepoints()); }
+            try { font = Rasterise(path, fileName, baseSize, requested); }
             catch (Exception e) { Log.Exception(e, $"[Font] Loading '{fileName}'"); }
         }
         s_cache[key] = font;
         return font;
+    }
+
+    /// <summary>Whether <see cref="Load"/> would find the file.</summary>
+    public static bool Exists(string fileName) => ResolveFontPath(fileName) is not null;
+
+    // The set itself names the entry: its size and a hash over every codepoint in order.
+    static string SetKey(int[] sorted)
+    {
+        var hash = new HashCode();
+        foreach (var c in sorted)
+            hash.Add(c);
+        return $"{sorted.Length}:{hash.ToHashCode():x8}";
     }
 
     /// <summary>The game's default font (DejaVu Sans).</summary>
@@ -107,20 +139,39 @@ public sealed class Font
 
     static string? ResolveFontPath(string fileName)
     {
-        if (Path.IsPathRooted(fileName))
-            return File.Exists(fileName) ? fileName : null;
-        string[] candidates =
+        var names = Path.HasExtension(fileName) ? [fileName] : new[] { fileName + ".ttf", fileName + ".otf" };
+        foreach (var name in names)
         {
-            Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", fileName),
-            Path.Combine("/usr/share/fonts/truetype/dejavu", fileName),
-        };
-        return candidates.FirstOrDefault(File.Exists);
+            if (Path.IsPathRooted(name))
+            {
+                if (File.Exists(name))
+                    return name;
+                continue;
+            }
+            var packaged = Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", name);
+            if (File.Exists(packaged))
+                return packaged;
+            var system = Path.Combine("/usr/share/fonts/truetype/dejavu", name);
+            if (File.Exists(system))
+                return system;
+        }
+        return null;
     }
 
-    static unsafe Font Rasterise(string path, string name, int baseSize, int[] codepoints)
+    static unsafe Font Rasterise(string path, string fileName, int baseSize, int[] requested)
     {
         var data = File.ReadAllBytes(path);
-        var font = new Font(name, baseSize);
+        var font = new Font(Path.GetFileNameWithoutExtension(fileName), fileName, baseSize, requested);
+        font._mapped = FontCharacterMap.Read(data);
+        if (font._mapped.Count == 0)
+        {
+            Log.Warning($"[Font] '{fileName}' has no readable character table; trusting it has what was asked");
+            font._mapped = [.. requested];
+        }
+        // Only what the file has: a character it lacks would come out as its missing-glyph box.
+        var codepoints = Array.FindAll(requested, font._mapped.Contains);
+        if (codepoints.Length == 0)
+            throw new InvalidDataException("has none of the characters asked for");
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cps = codepoints)
@@ -141,7 +192,7 @@ public sealed class Font
                 var a = grayAlpha ? src[i * 2 + 1] : src[i * 4 + 3];
                 px[i * 4] = 255; px[i * 4 + 1] = 255; px[i * 4 + 2] = 255; px[i * 4 + 3] = a;
             }
-            font.Atlas = new Texture(img, name + "-atlas");
+            font.Atlas = new Texture(img, font.Name + "-atlas");
             for (var i = 0; i < codepoints.Length; i++)
             {
                 var g = glyphs[i];

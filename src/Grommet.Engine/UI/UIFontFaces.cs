@@ -1,6 +1,6 @@
 namespace Grommet.Engine;
 
-/// <summary>Finds the bold file of a font by the "-Bold" naming of its family (DejaVuSans -> DejaVuSans-Bold.ttf).</summary>
+/// <summary>Finds the bold file of a font by the "-Bold" naming of its family (DejaVuSans -> DejaVuSans-Bold.ttf), with the regular face's characters.</summary>
 internal static class UIFontFaces
 {
     static readonly Dictionary<Font, Font?> s_bold = new();
@@ -12,10 +12,10 @@ internal static class UIFontFaces
             return regular;
         if (s_bold.TryGetValue(regular, out var bold))
             return bold;
-        var path = regular.Name + "-Bold.ttf";
-        bold = File.Exists(Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", path)) || File.Exists(Path.Combine("/usr/share/fonts/truetype/dejavu", path))
-            ? Font.Load(path, regular.BaseSize)
-            : null;
+        var extension = Path.GetExtension(regular.FileName);
+        var path = regular.Name + "-Bold" + extension;
+        // The same characters as the regular face, or bold texts would miss what the regular ones show.
+        bold = Font.Exists(path) ? Font.Load(path, regular.BaseSize, regular.Codepoints.ToArray()) : null;
         if (bold is null)
             Log.Warning($"[UI] No bold face for font '{regular.Name}'; drawing it thickened");
         s_bold[regular] = bold;

@@ -20,7 +20,7 @@ public static class BootScene
     {
         // The UI root comes first: its creation sets up the data hub before anything else uses it.
         UIRootTemplate.Build();
-        new GameObject("SoundMgr").AddComponent<SoundMgr>();
+        SoundContent.Build(new GameObject("SoundMgr").AddComponent<SoundMgr>());
         var boot = new GameObject("BootLoader").AddComponent<BootLoader>();
         boot.gameSceneName = GameSceneName;
         boot.type = BootLoaderType.BOOT;

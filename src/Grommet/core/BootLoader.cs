@@ -144,7 +144,8 @@ public class BootLoader : Component
         AchievementMgr.Instance.Init();
         PlayerProfile.Instance!.InitManagerModule();
         PlayerProfile.Instance.Load();
-        // The language set-up (font styles, then the language pack, both English) comes with the language packs.
+        FontSettingMgr.Instance.InitLanguage(Language.English);
+        Localization.Instance.SetLanguage(Language.English);
         TrackingMgr.Instance.Init();
         if (SoundMgr.Instance is { } sound)
             StartRoutine(sound.Init());

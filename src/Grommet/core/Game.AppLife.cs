@@ -230,10 +230,10 @@ public partial class Game
             UIManager.Instance!.PushPopup(PopupScene.PopupType.POPUP_RATEGAME, null);
     }
 
-    /// <summary>Opens a web page in the system browser; anything but an absolute http(s) address is refused.</summary>
+    /// <summary>Opens a web page in the system browser; anything but an absolute https address is refused.</summary>
     public void OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
         {
             Log.Error("[Game] Not a web address: " + url);
             return;

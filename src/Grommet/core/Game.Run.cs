@@ -377,8 +377,8 @@ public partial class Game
     }
 
     /// <summary>
-    /// The reward box's coin flight. The fly-in effect comes with the interface effects; until then the
-    /// reward is paid at once, so no coins are lost on the way.
+    /// The reward box's coin flight: there is no fly-in effect, so the reward is paid at once and no
+    /// coins are lost on the way.
     /// </summary>
     public void SpawnCoins(Vector3 start, Action? callback)
     {

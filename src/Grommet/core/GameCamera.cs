@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grommet.Engine;
 using Grommet.LevelGen;
+using Grommet.UI;
 
 namespace Grommet.Core;
 
@@ -37,6 +38,8 @@ public partial class GameCamera : Component
     protected override void Awake()
     {
         cam = GetComponent<Camera>() ?? AddMissingCamera();
+        // UI that follows world positions maps them through this camera.
+        UIPackage.Instance.SetData("GameCamera", cam);
         var aspect = Aspect;
         if (BaseWidth > 0f)
         {

@@ -4,8 +4,8 @@ using Grommet.UI;
 namespace Grommet.Progression;
 
 /// <summary>
-/// The hourly free chest: coins in parts, each with its own wait. The chest's configuration, day list
-/// and save texts come with the timed-rewards work; until then no part is ever due.
+/// The hourly free chest: coins in parts, each with its own wait. No configuration or day list is
+/// read and nothing is saved, so no part is ever due.
 /// </summary>
 public sealed class HourlyReward
 {

@@ -6,8 +6,8 @@ namespace Grommet.Progression;
 
 /// <summary>
 /// The daily goals: the goal pool from the configuration table "Daily goals", dealt once per calendar day,
-/// checked for completion during play, with daily skip and ad-unlock limits. The pool reader and the
-/// dealing come with the daily-goals work; until then the pool is empty.
+/// checked for completion during play, with daily skip and ad-unlock limits. Nothing reads the pool
+/// yet, so it is empty and no goal is dealt.
 /// </summary>
 public sealed class MissionMgr : Singleton<MissionMgr>
 {

@@ -8,8 +8,8 @@ namespace Grommet.Progression;
 
 /// <summary>
 /// The skin shop: the catalogue from the configuration table "StoreItemList", each skin's status, the
-/// cheapest price on sale and the best-score milestones. The catalogue reader comes with the shop work;
-/// until then the catalogue is empty.
+/// cheapest price on sale and the best-score milestones. Nothing reads the catalogue yet, so it is
+/// empty and nothing is on sale.
 /// </summary>
 public sealed class ShopMgr
 {

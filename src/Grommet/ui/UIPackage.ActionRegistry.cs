@@ -20,10 +20,10 @@ public partial class UIPackage
         return true;
     }
 
-    /// <summary>The names of the registered actions.</summary>
-    public IReadOnlyCollection<string> ActionNames => buttonCallbackDict.Keys;
-
     /// <summary>The action under the name, or null when none is registered.</summary>
     public Action? GetAction(string key) =>
         key is not null && buttonCallbackDict.TryGetValue(key, out var action) ? action : null;
+
+    /// <summary>The registered names in registration order (nothing is ever removed, so the map keeps it).</summary>
+    public IReadOnlyCollection<string> ActionNames => buttonCallbackDict.Keys;
 }

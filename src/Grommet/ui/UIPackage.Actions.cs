@@ -1,10 +1,12 @@
 using System.Globalization;
 using BriskFramework;
 using Grommet.Audio;
+using Grommet.Bridge;
 using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Online;
 using Grommet.Progression;
+using Grommet.Visuals;
 
 namespace Grommet.UI;
 
@@ -15,6 +17,9 @@ public partial class UIPackage
     partial void RegisterActions()
     {
         AddAction("ConsentAccept", OnConsentAcceptClick);
+        AddAction("TermsOfUse", OnTermsOfUseClick);
+        AddAction("KorvanePrivacyPolicy", OnKorvanePrivacyPolicyClick);
+        AddAction("EndUserLicenseAgreement", OnEndUserLicenseAgreementClick);
         AddAction("CantGoBackButton", OnCanNotGoBack);
         AddAction("DailyRewardClaim", OnDailyRewardClaimClick);
         AddAction("GenericOk", OnGenericOkClick);
@@ -25,19 +30,25 @@ public partial class UIPackage
         AddAction("RateGameNever", OnRateGameNeverClick);
         AddAction("MainPlay", OnMainPlayClick);
         AddAction("LoginGP", LoginGP);
+        AddAction("GoToAchievement", OnGoToAchievementClick);
+        AddAction("GoToLeaderboard", OnGoToLeaderboardClick);
         AddAction("GoToOptions", OnGoToOptionsClick);
+        AddAction("GoToFennick", OnGoToFennickClick);
         AddAction("OpenAds", OnOpenAdsClick);
         AddAction("GoToShop", OnGoToShopClick);
         AddAction("OpenFreeChest", OnOpenFreeChestClick);
         AddAction("CharacterSelect", OnCharacterSelectClick);
         AddAction("SwitchBGLeft", OnSwitchBGLeftClick);
         AddAction("SwitchBGRight", OnSwitchBGRightClick);
+        AddAction("SwitchBGRightLock", OnSwitchBGRightClickLock);
+        AddAction("QuitGame", OnQuitGameClick);
         AddAction("ConfirmWatchAds", OnConfirmWatchAdsClick);
         AddAction("GoToAbout", OnGoToAboutClick);
         AddAction("ToggleMusic", OnToggleMusic);
         AddAction("ToggleSound", OnToggleSound);
         AddAction("ResultHome", OnResultHomeClick);
         AddAction("ResultReplay", OnResultReplayClick);
+        AddAction("ResultShare", OnResultShareClick);
         AddAction("ResultDoubleReward", OnResultDoubleRewardClick);
         AddAction("ReviveSkip", OnReviveSkipClick);
         AddAction("ReviveAds", OnReviveAdsClick);
@@ -64,6 +75,10 @@ public partial class UIPackage
         AddAction("SkipActiveButton", OnSkipButtonAds);
         AddAction("NormalDayButton(Clone)", GoToDailyRewardPopup);
         AddAction("EndDayButton", GoToDailyRewardPopup);
+        AddAction("SkipLimitAdsButton", SkipLimitAdsButton);
+        AddAction("SkipInactiveAdsButton", SkipInactiveAdsButton);
+        AddAction("ButtonWatchInActive", SkipInactiveAdsButton);
+        AddAction("ButtonWatchLimit", WatchLimitAdsButton);
     }
 
     static UIManager? Stack
@@ -100,6 +115,12 @@ public partial class UIPackage
         BriskWrapper.Instance.SaveFileUnSafe("ConsentVersion", config?.version ?? "");
         Pop(null);
     }
+
+    void OnTermsOfUseClick() => Controller?.OpenURL(WebPages.TermsOfUse);
+
+    void OnKorvanePrivacyPolicyClick() => Controller?.OpenURL(WebPages.PrivacyPolicy);
+
+    void OnEndUserLicenseAgreementClick() => Controller?.OpenURL(WebPages.LicenceAgreement);
 
     void OnCanNotGoBack() => Utility.ShowCannotGoBack();
 
@@ -168,7 +189,18 @@ public partial class UIPackage
     public void OnLoginStatusChanged(BriskWrapper.SocialResultCode res, bool isLoggedIn, string errorMsg) =>
         SetData(DynamicFieldID.LOGIN_GP, isLoggedIn);
 
+    void OnGoToAchievementClick() => DoOnlineAction(GameServiceMgr.Instance.ShowAchievement);
+
+    // The visit is counted whether or not the board could open.
+    void OnGoToLeaderboardClick()
+    {
+        DoOnlineAction(GameServiceMgr.Instance.ShowLeaderboard);
+        TrackingMgr.Instance.SendTrackingVisitScreen(TrackingEvents.TRACKING_SCREEN.TRACKING_SCREEN_MAIN_MENU, TrackingEvents.TRACKING_SCREEN.TRACKING_SCREEN_LEADERBOARD);
+    }
+
     void OnGoToOptionsClick() => Stack?.PushMenu(MenuScene.MenuType.MENU_OPTION, null);
+
+    void OnGoToFennickClick() => DoOnlineAction(BriskWrapper.Instance.ShowFennick);
 
     void OnOpenAdsClick()
     {
@@ -191,6 +223,51 @@ public partial class UIPackage
     void OnSwitchBGLeftClick() => Controller?.SwitchBGLeft();
 
     void OnSwitchBGRightClick() => Controller?.SwitchBGRight();
+
+    /// <summary>
+    /// A locked theme: it is previewed behind the lock popup, which says how to earn it; every way
+    /// out of the popup ends the preview, Yes (goal themes) also opens the daily goals.
+    /// </summary>
+    void OnSwitchBGRightClickLock()
+    {
+        // The popup is what ends the preview: without it the locked theme would stay on screen.
+        var stack = Stack;
+        if (stack is null || stack.IsInTransition())
+        {
+            Log.Warning(Tag("SwitchBGRightLock: the screens are changing; the tap is ignored"));
+            return;
+        }
+        var isGoalTheme = GetData<bool>("BackgroundMgr_nextLockThemeIsDailyGoal");
+        OnTemporalyTheme();
+        PlaySound(SoundDefine.ID.UI_NA);
+        SetData("DialogTitle", Localized(isGoalTheme ? "UI_UNLOCK_THEME_BY_DAILYGOAL_TITLE" : "UI_UNLOCK_THEME_BY_DAILYREWARD_TITLE"));
+        SetData("DialogBody", Localized(isGoalTheme ? "UI_UNLOCK_THEME_BY_DAILYGOAL_BODY" : "UI_UNLOCK_THEME_BY_DAILYREWARD_BODY"));
+        SetData<Action>("YesCallback", GoToDailyGoalByPopup);
+        SetData<Action>("NoCallback", OnRevertTheme);
+        SetData<Action>("OKCallback", OnRevertTheme);
+        if (stack.PushPopup(PopupScene.PopupType.POPUP_LOCKED_BY_DAILYGOAL, null) is null)
+        {
+            Log.Warning(Tag("SwitchBGRightLock: the lock popup could not open; the preview ends"));
+            OnRevertTheme();
+        }
+    }
+
+    public void OnTemporalyTheme() => BackgroundMgr.Instance.ChangeToNextBackgroundTemporaly();
+
+    public void OnRevertTheme() => BackgroundMgr.Instance.RevertBackgroundTemporaly();
+
+    public void GoToDailyGoalByPopup()
+    {
+        OnRevertTheme();
+        OnDailyGoalClick();
+    }
+
+    void OnQuitGameClick() =>
+        CallDialog(PopupScene.PopupType.POPUP_QUESTION, Localized("QUIT_POP_UP_TITLE"), Localized("QUIT_POP_UP_DES"),
+            null, QuitNow, null, DialogOkTextID, DialogYesTextID, DialogNoTextID);
+
+    // The engine's quit pauses the game first, and the pause saves.
+    static void QuitNow() => Controller?.QuitGame();
 
     void OnGoToAboutClick() => Stack?.PushMenu(MenuScene.MenuType.MENU_ABOUT, null);
 
@@ -225,6 +302,18 @@ public partial class UIPackage
         UIManager.Instance?.RemoveHUD();
         Controller?.OnReplayPressed();
     });
+
+    void OnResultShareClick()
+    {
+        TrackingMgr.Instance.SendTrackingVisitScreen(TrackingEvents.TRACKING_SCREEN.TRACKING_SCREEN_MAIN_MENU, TrackingEvents.TRACKING_SCREEN.TRACKING_SCREEN_SHARE);
+        var path = Controller?.gameCamera?.SaveScreenShotToFile();
+        if (path is null)
+            Log.Warning(Tag("ResultShare: no result picture; the score is shared without it"));
+        var link = BriskWrapper.Instance.GetBriskConfig()?.shareLink ?? "";
+        var subject = Localized("ABOUT_GAME_NAME");
+        var body = Format(Localized("RS_SHARE"), RunRecord.Instance.Get(RecordElement.SCORE));
+        NativeShare.Share(body, path, link, subject, "image/*", true, "");
+    }
 
     void OnResultDoubleRewardClick()
     {
@@ -314,10 +403,9 @@ public partial class UIPackage
         LocationTrigger.Fire(AdsLocation.ENTER_SECTION_ACTION_PHASE_BANNER);
     });
 
-    // Fixed texts: this question is not translated.
     void OnPauseExitClick() =>
-        CallDialog(PopupScene.PopupType.POPUP_QUESTION, "Confirm", "Back to main menu?", null, OnResultHomeClick, null,
-            "UI_POPUP_OPTION_OK", "UI_POPUP_OPTION_YES", "UI_POPUP_OPTION_NO");
+        CallDialog(PopupScene.PopupType.POPUP_QUESTION, Localized("UI_PAUSE_EXIT_TITLE"), Localized("UI_PAUSE_EXIT_BODY"),
+            null, OnResultHomeClick, null, DialogOkTextID, DialogYesTextID, DialogNoTextID);
 
     void OnShopBuyClick()
     {
@@ -358,7 +446,7 @@ public partial class UIPackage
 
     static void LockDialog(string? title, string? body) =>
         CallDialog(PopupScene.PopupType.POPUP_OK, title ?? "", body ?? "", null, null, null,
-            "UI_POPUP_OPTION_OK", "UI_POPUP_OPTION_YES", "UI_POPUP_OPTION_NO");
+            DialogOkTextID, DialogYesTextID, DialogNoTextID);
 
     // A text from the language data used as a format; a broken one is shown as it is.
     static string Format(string? format, object arg)
@@ -405,4 +493,17 @@ public partial class UIPackage
 
     // The calendar screen closes first; the claim follows the close.
     void GoToDailyRewardPopup() => Pop(() => PlayerProfile.Instance?.ClaimDailyReward());
+
+    void SkipLimitAdsButton() =>
+        CallDialog(PopupScene.PopupType.POPUP_OK, Localized("UI_DAILY_GOALS_SKIP_LIMIT_TITLE"),
+            Format(Localized("UI_DAILY_GOALS_SKIP_LIMIT_BODY"), MissionMgr.Instance.GetTotalSkipTimes()),
+            null, null, null, DialogOkTextID, DialogYesTextID, DialogNoTextID);
+
+    void SkipInactiveAdsButton() => AdsNotAvailableDialog();
+
+    // The unlock limit shares the skip limit's title.
+    void WatchLimitAdsButton() =>
+        CallDialog(PopupScene.PopupType.POPUP_OK, Localized("UI_DAILY_GOALS_SKIP_LIMIT_TITLE"),
+            Format(Localized("UI_DAILY_GOALS_UNLOCK_LIMIT_BODY"), MissionMgr.Instance.GetTotalUnlockPerDay()),
+            null, null, null, DialogOkTextID, DialogYesTextID, DialogNoTextID);
 }

@@ -17,6 +17,7 @@ public static class UIPaths
     public const string MenuResult = "UI/Menus/MenuResult";
     public const string PopupCountdown = "UI/Menus/PopupCountdown";
     public const string PopupDialog = "UI/Menus/PopupDialog";
+    public const string PopupConfirmWatchAds = "UI/Menus/PopupConfirmWatchAds";
 
     /// <summary>Screens with a template so far; the others are refused by the stack until theirs exist.</summary>
     public static readonly IReadOnlyList<UIManager.MenuInfo> Menus =
@@ -30,5 +31,6 @@ public static class UIPaths
     [
         new(PopupScene.PopupType.POPUP_DIALOG, PopupDialog),
         new(PopupScene.PopupType.POPUP_COUNTDOWN, PopupCountdown),
+        new(PopupScene.PopupType.POPUP_CONFIRM_WATCH_ADS, PopupConfirmWatchAds),
     ];
 }

@@ -7,18 +7,18 @@ public sealed class AudioMixerTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Theory]
-    [InlineData("MasterVolume", "Master")]
-    [InlineData("SFXVolume", "SFX")]
-    [InlineData("AmbienceVolume", "Ambience")]
-    [InlineData("MusicVolume", "Music")]
-    [InlineData("ActionPhaseVolume", "ActionPhase")]
-    public void DefaultMixerExposesEachGroupVolume(string parameter, string group)
+    [InlineData("MasterVolume", "Master", "Master")]
+    [InlineData("SFXVolume", "SFX", "Master")]
+    [InlineData("AmbienceVolume", "Ambience", "SFX")]
+    [InlineData("MusicVolume", "Music", "Master")]
+    [InlineData("ActionPhaseVolume", "ActionPhase", "SFX")]
+    public void DefaultMixerExposesEachGroupVolume(string parameter, string group, string parent)
     {
         Assert.True(_rig.Mixer.SetFloat(parameter, -12f));
         Assert.True(_rig.Mixer.GetFloat(parameter, out var db));
         Assert.Equal(-12f, db);
         Assert.Equal(-12f, _rig.Mixer.FindGroup(group)!.VolumeDb);
-        Assert.Same(_rig.Mixer.Master, _rig.Mixer.FindGroup(group)!.Parent ?? _rig.Mixer.Master);
+        Assert.Equal(parent, (_rig.Mixer.FindGroup(group)!.Parent ?? _rig.Mixer.Master).Name);
     }
 
     [Fact]
@@ -86,14 +86,28 @@ public sealed class AudioMixerTests : IDisposable
     [Fact]
     public void MutingMasterSilencesEverythingAndUnmutingBringsItBack()
     {
-        _rig.Source(AudioRig.Dc(48000), "SFX", loop: true).Play();
-        _rig.Source(AudioRig.Dc(48000), "Music", loop: true).Play();
+        _rig.Source(AudioRig.Dc(48000, 0.3f), "SFX", loop: true).Play();
+        _rig.Source(AudioRig.Dc(48000, 0.3f), "Music", loop: true).Play();
         _rig.Mixer.Master.Mute = true;
         _rig.Pull(512); // the ramp down
         Assert.Equal(0f, AudioRig.Peak(_rig.Pull(512)));
         _rig.Mixer.Master.Mute = false;
         _rig.Pull(512);
-        Assert.Equal(1f, _rig.Pull(512)[100], 4);
+        Assert.Equal(0.6f, _rig.Pull(512)[100], 4);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.9f, 0.9f)]
+    [InlineData(1.2f, 0.99951f)]
+    [InlineData(-4f, -1f)]
+    public void TheMasterBendsLoudSumsTowardFullScaleInsteadOfClipping(float sum, float expected)
+    {
+        _rig.Source(AudioRig.Dc(48000, sum / 2f), "SFX", loop: true).Play();
+        _rig.Source(AudioRig.Dc(48000, sum / 2f), "Music", loop: true).Play();
+        var mix = _rig.Pull(512);
+        Assert.Equal(expected, mix[100], 4);
+        Assert.True(AudioRig.Peak(mix) <= 1f);
     }
 
     [Fact]

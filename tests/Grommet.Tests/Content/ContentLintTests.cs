@@ -17,7 +17,12 @@ public sealed partial class ContentLintTests : IDisposable
     static readonly string[] AllowedMissingActions = [];
 
     // Hub texts and channels that controls read but nothing publishes yet; "template: key".
-    static readonly string[] AllowedUnpublished = [];
+    // Captions shown from the language packs under their text ids: published once the packs load into the hub.
+    static readonly string[] AllowedUnpublished =
+    [
+        "UI/Menus/PopupConfirmWatchAds: UI_POPUP_OPTION_NO",
+        "UI/Menus/PopupConfirmWatchAds: UI_WATCH_ADS",
+    ];
 
     readonly GameTestEngine _game = new();
 

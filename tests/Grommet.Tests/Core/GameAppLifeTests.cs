@@ -125,9 +125,10 @@ public class GameAppLifeTests : IDisposable
 
     [Theory]
     [InlineData("https://example.org/en/tos/", true)]
+    [InlineData("http://example.org/en/tos/", false)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("--help", false)]
-    public void OpenUrlTakesOnlyWebAddresses(string url, bool accepted)
+    public void OpenUrlTakesOnlySecureWebAddresses(string url, bool accepted)
     {
         using var log = new LogRecorder();
         Game.OpenURL(url);

@@ -39,10 +39,11 @@ public sealed class BootToRunTests : BootedGameTest
 
         Press("MainPlay");
         Until(() => State == Game.State.PLAYING, 5, "the run to start");
+        // A burst on the first hop shifts every later take-off, so the ship may clear the intro's
+        // rocket hole without touching; holding all the way ends the run for sure.
         _host.Input.Press();
-        _host.RunFrames(45);
-        _host.Input.Release();
         Until(() => State == Game.State.RESULT, 30, "the first fall");
+        _host.Input.Release();
         // The revive offer: whatever screen carries it, wait until it is up and settled.
         Until(() => UIManager.Instance is { } ui && ui.IsMenuOnScreen() && !ui.IsInTransition(), 5, "the revive offer");
 

@@ -1,3 +1,4 @@
+using Grommet.Audio;
 using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Scripting;
@@ -44,6 +45,8 @@ public sealed class FrameAllocationTests : BootedGameTest
     public void MainMenuFramesAllocateNothing()
     {
         Until(() => BootLoader.Instance is { isLoading: false } && Game.Instance is not null, 10, "the end of loading");
+        // The sounds are made on worker threads and arrive when they are done; their arrival is a one-off.
+        SoundMgr.Instance!.bank!.WaitAll();
         UntilSettled(t => t == MenuScene.MenuType.MENU_MAIN, 5, "the main menu");
         _host.RunFrames(120); // the ship settles on its platform; polls and first calls warm up
 
@@ -55,6 +58,8 @@ public sealed class FrameAllocationTests : BootedGameTest
     public void PlayAllocatesOnEventsOnlyAndTheResultScreenNotAtAll()
     {
         Until(() => BootLoader.Instance is { isLoading: false } && Game.Instance is not null, 10, "the end of loading");
+        // The sounds are made on worker threads and arrive when they are done; their arrival is a one-off.
+        SoundMgr.Instance!.bank!.WaitAll();
         UntilSettled(t => t == MenuScene.MenuType.MENU_MAIN, 5, "the main menu");
         ScriptActions.Run("MainPlay");
         Until(() => State == Game.State.PLAYING, 5, "the run to start");

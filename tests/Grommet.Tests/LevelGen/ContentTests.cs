@@ -168,9 +168,10 @@ public sealed class ContentTests : IDisposable
         var gaps = course.Zip(course.Skip(1), (a, b) => b.X - (a.X + a.Length)).Take(6).ToList();
         // The first jump from the pad's middle (x 2) lands on the first platform.
         Assert.InRange(2f + 7f, course[1].X, course[1].X + course[1].Length);
-        // Easy holes a plain jump clears, then the one that needs a burst (plain jumps reach ~7 centre to edge).
+        // Easy holes a plain jump clears, then the one that needs a burst: a plain jump reaches ~7 from
+        // the pad's centre, short of the far side, and a held burst carries a first-timer across.
         Assert.All(gaps.Take(4), g => Assert.InRange(g, 2.5f, 3.5f));
-        Assert.InRange(gaps[4], 6.5f, 8f);
+        Assert.InRange(gaps[4], 5.2f, 6f);
         Assert.Equal(5f, course[5].Length);
     }
 

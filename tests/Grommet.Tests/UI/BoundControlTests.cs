@@ -67,18 +67,20 @@ public class BoundControlTests : IDisposable
         play.Transform.SetAsFirstSibling();
         _ui.Frames(2);
 
-        TapCentreOf(play.Transform.FindDeep("MainPlay")!);
+        // Above the pause screen's Resume, on the pause panel itself.
+        TapCentreOf(play.Transform.FindDeep("MainPlay")!, new Vector2(0f, 110f));
         Assert.Equal(0, played);
+        Assert.Equal(0, resumed);
 
         TapCentreOf(_ui.Root.GetTopMenu()!.Transform.FindDeep("PauseResume")!);
         Assert.Equal(1, resumed);
     }
 
-    void TapCentreOf(Transform target)
+    void TapCentreOf(Transform target, Vector2 canvasOffset = default)
     {
         var rt = target.GameObject.GetComponent<RectTransform>()!;
         var canvas = _ui.Root.GetComponent<Canvas>()!;
-        var point = canvas.CanvasToScreen(canvas.PositionToCanvasPoint(target.Position));
+        var point = canvas.CanvasToScreen(canvas.PositionToCanvasPoint(target.Position) + canvasOffset);
         Assert.True(rt.ContainsScreenPoint(point));
         _ui.Game.Input.MoveTo(point);
         _ui.Game.Input.Tap();

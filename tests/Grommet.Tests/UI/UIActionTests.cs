@@ -72,8 +72,10 @@ public class UIActionTests : IDisposable
     }
 
     [Fact]
-    public void PauseExitAsksWithTheFixedTextsAndYesGoesHome()
+    public void PauseExitAsksWithThePackTextsAndYesGoesHome()
     {
+        Hub.SetData("UI_PAUSE_EXIT_TITLE", "Confirm");
+        Hub.SetData("UI_PAUSE_EXIT_BODY", "Back to main menu?");
         _f.StartRun();
         _ui.PushMenu(MenuScene.MenuType.MENU_PAUSE, null);
         Settle();

@@ -39,9 +39,8 @@ public class UIBackKeyTests : IDisposable
             _ui.Push(MenuType.MENU_PAUSE);
         if (stack == Stack.PauseUnderDialog)
         {
-            var dialog = _ui.Push(PopupType.POPUP_DIALOG);
-            // The dialog's back key says No.
-            dialog.Transform.FindDeep("GenericNo")!.GameObject.AddComponent<BackKeyHandler>();
+            UIPackage.CallDialog(PopupType.POPUP_QUESTION, "", "", null, null, null, "", "", "");
+            _ui.Settle();
         }
         _ui.Root.SetLockBackkey(locked);
         using var log = new LogRecorder();
@@ -77,5 +76,40 @@ public class UIBackKeyTests : IDisposable
         _ui.Frames(1);
         Assert.Equal(0, _notices);
         Assert.Equal(MenuType.MENU_MAIN, _ui.Root.GetTopMenuType());
+    }
+
+    /// <summary>
+    /// Escape presses the button a player expects: a question's No, an OK dialog's OK, the revive
+    /// offer's skip (with or without ads) and Home on the final result.
+    /// </summary>
+    [Theory]
+    [InlineData("question", "GenericNo")]
+    [InlineData("ok", "GenericOk")]
+    [InlineData("revive", "ReviveSkip")]
+    [InlineData("revive-no-ads", "ReviveSkip")]
+    [InlineData("result", "ResultHome")]
+    public void BackKeyPressesTheExpectedButton(string screen, string expected)
+    {
+        var hub = UIPackage.Instance;
+        var pressed = new List<string>();
+        foreach (var name in new[] { "GenericYes", "GenericNo", "GenericOk", "ReviveAds", "ReviveBySC", "ReviveSkip", "ResultReplay", "ResultHome" })
+            hub.AddAction(name, () => pressed.Add(name));
+        if (screen is "question" or "ok")
+        {
+            UIPackage.CallDialog(screen == "ok" ? PopupType.POPUP_OK : PopupType.POPUP_QUESTION, "", "", null, null, null, "", "", "");
+            _ui.Settle();
+            _ui.Game.Input.Back();
+            _ui.Frames(1);
+        }
+        else
+        {
+            hub.SetData("ReviveAds", screen != "result");
+            hub.SetData("Game_DisableAds", screen == "revive-no-ads");
+            var result = Templates.Instantiate(UIPaths.MenuResult)!.GetComponent<MenuResult>()!;
+            result.OnStartOpenMenu();
+            _ui.Frames(1);
+            result.OnBackPressed();
+        }
+        Assert.Equal([expected], pressed);
     }
 }

@@ -121,21 +121,14 @@ public class UIPackageStoreTests : IDisposable
     }
 
     [Fact]
-    public void DialogStoresItsEntriesAndReportsThatNothingShowed()
+    public void DialogThatCannotShowStoresNothing()
     {
-        Hub.SetData("UI_POPUP_OPTION_YES", "Yes");
-        var yes = 0;
+        var shown = UIPackage.CallDialog(PopupScene.PopupType.POPUP_OK, "Title", "Body",
+            () => { }, null, null, "UI_POPUP_OPTION_OK", "UI_POPUP_OPTION_YES", "UI_POPUP_OPTION_NO");
 
-        var shown = UIPackage.CallDialog(PopupScene.PopupType.POPUP_QUESTION, "Title", "Body",
-            null, () => yes++, null, "UI_POPUP_OPTION_OK", "UI_POPUP_OPTION_YES", "UI_POPUP_OPTION_NO");
-
-        Assert.False(shown);
-        Assert.Equal(PopupScene.PopupType.POPUP_QUESTION, Hub.GetData<PopupScene.PopupType>("DialogType"));
-        Assert.Equal(("Title", "Body", "Yes"), (Hub.GetData<string>("DialogTitle"), Hub.GetData<string>("DialogBody"), Hub.GetData<string>("DialogYesText")));
-        Assert.Null(Hub.GetData("DialogOkText")); // a missing caption is stored as none
+        Assert.False(shown); // no screen stack
+        Assert.Null(Hub.GetData("DialogTitle"));
         Assert.Null(Hub.GetData("OKCallback"));
-        Hub.GetData<Action>("YesCallback", needReset: true)?.Invoke();
-        Hub.GetData<Action>("YesCallback", needReset: true)?.Invoke();
-        Assert.Equal(1, yes); // a callback is consumed once
+        Assert.True(_log.Has(LogLevel.Warning, "could not open"));
     }
 }

@@ -10,8 +10,22 @@ namespace Grommet.Tests.UI;
 /// <summary>The screens in a real window over a starry backdrop, saved as PNG under artifacts/screenshots.</summary>
 public class UIScreenshotTests
 {
+    /// <summary>
+    /// The main menu draws the best score and the wallet it is given: a second shot with other values
+    /// differs there and hardly anywhere else. The play button's face is cyan.
+    /// </summary>
     [WindowedFact]
-    public void MainMenu() => Shoot("ui-menu-main.png", ui => ui.PushMenu(MenuScene.MenuType.MENU_MAIN, null), play: new Vector2(430f, 740f));
+    public void MainMenu()
+    {
+        var shown = Shoot("ui-menu-main.png", ui => ui.PushMenu(MenuScene.MenuType.MENU_MAIN, null), play: new Vector2(430f, 900f));
+        var other = Shoot("ui-menu-main-other.png", ui =>
+        {
+            UIPackage.Instance.SetData("BestScore", "904");
+            UIPackage.Instance.SetData("SoftCurrency", "17");
+            ui.PushMenu(MenuScene.MenuType.MENU_MAIN, null);
+        });
+        AssertDrawnOnlyIn(shown, other, ("best score", UIKit.Top, new Vector2(90f, -555f), new Vector2(240f, 90f)), ("wallet", UIKit.TopRight, new Vector2(-170f, -90f), new Vector2(190f, 80f)));
+    }
 
     [WindowedFact]
     public void PauseMenu() => Shoot("ui-menu-pause.png", ui =>
@@ -30,20 +44,70 @@ public class UIScreenshotTests
         ui.PushMenu(MenuScene.MenuType.MENU_RESULT, null);
     });
 
+    /// <summary>
+    /// The HUD draws what the game publishes: score 23, 12 coins and 65 % fuel against a second shot
+    /// with 58, 47 and 20 % differ in those three places and hardly anywhere else.
+    /// </summary>
     [WindowedFact]
-    public void Hud() => Shoot("ui-hud.png", ui =>
+    public void Hud()
+    {
+        var shown = Shoot("ui-hud.png", ui => ShowHud(ui, "23", "12", 0.65f));
+        var other = Shoot("ui-hud-other.png", ui => ShowHud(ui, "58", "47", 0.2f));
+        AssertDrawnOnlyIn(shown, other,
+            ("score", UIKit.Top, new Vector2(0f, -140f), new Vector2(320f, 160f)),
+            ("coins", UIKit.TopRight, new Vector2(-135f, -115f), new Vector2(160f, 80f)),
+            ("fuel", new Vector2(0f, 0.5f), new Vector2(80f, -60f), new Vector2(100f, 680f)));
+    }
+
+    static void ShowHud(UIManager ui, string score, string coins, float fuel)
     {
         ui.AddHUD();
         // Published once the HUD's texts have started and listen, as the game does every frame.
         new GameObject("Publisher").AddComponent<NextFrame>().Then = () =>
         {
             var hub = UIPackage.Instance;
-            hub.SetData(UIPackage.DynamicFieldID.SCORE, "23");
-            hub.SetData(UIPackage.DynamicFieldID.CURRENCY_ONERUN, "12");
-            hub.SetData(UIPackage.DynamicFieldID.FUEL, 0.65f);
+            hub.SetData(UIPackage.DynamicFieldID.SCORE, score);
+            hub.SetData(UIPackage.DynamicFieldID.CURRENCY_ONERUN, coins);
+            hub.SetData(UIPackage.DynamicFieldID.FUEL, fuel);
         };
         ui.AddUIElement(UIPaths.HandTap, UIManager.ElementLayer.FRONT);
-    });
+    }
+
+    // One view pixel is two canvas units at 540x960; rows count from the top.
+    static (int X0, int Y0, int X1, int Y1) ViewBox(Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var centre = anchor * new Vector2(1080f, 1920f) + position;
+        var min = (centre - size * 0.5f) / 2f;
+        var max = (centre + size * 0.5f) / 2f;
+        return ((int)min.X, 960 - (int)max.Y, (int)max.X, 960 - (int)min.Y);
+    }
+
+    /// <summary>
+    /// Each named box (anchor, position and size in canvas units) must change between the two shots,
+    /// and the rest of the picture must stay (almost) the same, so the change is the published values.
+    /// </summary>
+    static void AssertDrawnOnlyIn(ImageData a, ImageData b, params (string Name, Vector2 Anchor, Vector2 Position, Vector2 Size)[] boxes)
+    {
+        var rects = boxes.Select(x => ViewBox(x.Anchor, x.Position, x.Size)).ToArray();
+        var inside = new int[rects.Length];
+        var outside = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                if (!Differs(a.GetPixel(x, y), b.GetPixel(x, y)))
+                    continue;
+                var hit = Array.FindIndex(rects, r => x >= r.X0 && x < r.X1 && y >= r.Y0 && y < r.Y1);
+                if (hit >= 0)
+                    inside[hit]++;
+                else
+                    outside++;
+            }
+        for (var i = 0; i < boxes.Length; i++)
+            Assert.True(inside[i] > 40, $"the {boxes[i].Name} looks the same with other values ({inside[i]} pixels differ)");
+        Assert.True(outside < a.Width * a.Height / 200, $"{outside} pixels differ outside the published values");
+    }
+
+    static bool Differs(Color p, Color q) => MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.15f;
 
     [WindowedFact]
     public void CountdownAndDialog() => Shoot("ui-popups.png", ui =>
@@ -56,13 +120,23 @@ public class UIScreenshotTests
     });
 
     [WindowedFact]
+    public void ConfirmWatchAds() => Shoot("ui-confirm-watch-ads.png", ui =>
+    {
+        var hub = UIPackage.Instance;
+        hub.SetData("UI_WATCH_AD_FOR_SC", "Watch a short video for 50 coins?");
+        hub.SetData("UI_WATCH_ADS", "WATCH");
+        hub.SetData("UI_POPUP_OPTION_NO", "NO");
+        UIPackage.CallWatchAdsConfirmPopup(() => { }, "UI_WATCH_AD_FOR_SC");
+    });
+
+    [WindowedFact]
     public void Splash() => Shoot("ui-splash.png", ui =>
     {
         var splash = (SplashScreen)ui.AddUIElement(UIPaths.SplashScreen, UIManager.ElementLayer.OVERLAY)!;
         splash.SetLoadingPercentage(0.62f);
     });
 
-    static void Shoot(string file, Action<UIManager> show, Vector2? play = null)
+    static ImageData Shoot(string file, Action<UIManager> show, Vector2? play = null)
     {
         var shot = Path.Combine(Display.ScreenshotDir, file);
         File.Delete(shot);
@@ -98,6 +172,7 @@ public class UIScreenshotTests
             var c = img!.GetPixel((int)(p.X / 2), 959 - (int)(p.Y / 2));
             Assert.True(c.B > 0.5f && c.G > 0.5f && c.R < 0.6f, $"play button colour {c}");
         }
+        return img!;
     }
 
     // A stand-in for the game behind the screens: the night sky and a planet.

@@ -27,6 +27,10 @@ public static class DialogPopupScreen
         var ok = UIKit.PillButton(panel, "GenericOk", "", UIIcon.Check, UIStyle.Cyan, UIKit.Center, new Vector2(0f, -220f), new Vector2(420f, 130f));
         Caption(ok.Transform, "DialogOkText", "OK");
 
+        // Escape answers No, or OK when the dialog has only that; the hidden one is never pressed.
+        no.GameObject.AddComponent<BackKeyHandler>();
+        ok.GameObject.AddComponent<BackKeyHandler>();
+
         dialog.PopupContents.AddRange([null, yes.GameObject, no.GameObject, ok.GameObject]);
         return root;
     }

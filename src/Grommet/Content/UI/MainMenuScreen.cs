@@ -17,7 +17,7 @@ public static class MainMenuScreen
         UIKit.Image(content, "BottomShade", UIArt.Gradient(new Color(0.01f, 0f, 0.06f, 0.75f), Color.Clear), Color.White, UIKit.Bottom, new Vector2(0f, 300f), new Vector2(1400f, 600f));
 
         var title = UIKit.Node("Title", content);
-        UIKit.Place(title, UIKit.Top, new Vector2(0f, -430f), new Vector2(1000f, 300f));
+        UIKit.Place(title, UIKit.Top, new Vector2(0f, -360f), new Vector2(1000f, 300f));
         UIKit.Image(title.Transform, "Glow", UIArt.Glow(UIStyle.Magenta), new Color(1f, 1f, 1f, 0.35f), UIKit.Center, new Vector2(0f, 10f), new Vector2(1100f, 420f));
         UIKit.Label(title.Transform, "Name", "GROMMET", 150, UIStyle.Ink, UIKit.Center, new Vector2(0f, 30f), new Vector2(1000f, 180f), glow: UIStyle.Cyan);
         UIKit.Label(title.Transform, "Tagline", "hop  ·  boost  ·  survive", UIStyle.SmallSize + 4, UIStyle.Cyan, UIKit.Center, new Vector2(0f, -85f), new Vector2(900f, 60f), bold: false);
@@ -26,21 +26,29 @@ public static class MainMenuScreen
         UIKit.Place(wallet, UIKit.TopRight, new Vector2(-200f, -90f), new Vector2(300f, 96f));
         UIKit.Image(wallet.Transform, "Back", UIArt.Bar(new Vector2(300f, 96f), new Color(0.04f, 0.03f, 0.14f, 0.8f), 48f), Color.White, UIKit.Center, Vector2.Zero, new Vector2(300f, 96f));
         UIKit.Icon(wallet.Transform, "CoinIcon", UIIcon.Coin, Color.White, new Vector2(-100f, 0f), 70f);
-        UIKit.Label<CustomText>(wallet.Transform, "SoftCurrency", "0", UIStyle.BodySize, UIStyle.Gold, UIKit.Center, new Vector2(30f, 0f), new Vector2(190f, 80f), TextAnchor.MiddleLeft);
+        var walletText = UIKit.Label<CustomText>(wallet.Transform, "SoftCurrency", "0", UIStyle.BodySize, UIStyle.Gold, UIKit.Center, new Vector2(30f, 0f), new Vector2(190f, 80f), TextAnchor.MiddleLeft);
+        // Coins paid in after the menu opened (the run's takings) count up here.
+        wallet.AddComponent<CoinCounterController>().currencyText = walletText;
 
+        // Hung from the top under the tagline, so a short (3:4) screen cannot slide it over the title.
         var best = UIKit.Node("BestScorePanel", content);
-        UIKit.Place(best, UIKit.Center, new Vector2(0f, 260f), new Vector2(520f, 110f));
+        UIKit.Place(best, UIKit.Top, new Vector2(0f, -555f), new Vector2(520f, 110f));
         UIKit.Image(best.Transform, "Back", UIArt.Bar(new Vector2(520f, 110f), new Color(0.04f, 0.03f, 0.14f, 0.75f), 55f), Color.White, UIKit.Center, Vector2.Zero, new Vector2(520f, 110f));
         UIKit.Icon(best.Transform, "Star", UIIcon.Star, UIStyle.Gold, new Vector2(-190f, 0f), 70f);
         UIKit.Label(best.Transform, "Caption", "BEST", UIStyle.SmallSize, UIStyle.InkDim, UIKit.Center, new Vector2(-80f, 0f), new Vector2(140f, 70f));
         UIKit.Label<CustomText>(best.Transform, "BestScore", "0", UIStyle.HeadingSize - 20, UIStyle.Ink, UIKit.Center, new Vector2(90f, 0f), new Vector2(240f, 90f), TextAnchor.MiddleLeft, glow: UIStyle.Gold);
         menu.BestScore = best;
 
+        // The ship waits on its pad below the centre (lower on wider screens): the button and its
+        // caption stay above it at every aspect, so the caption sits inside the orb.
         var play = UIKit.Node("PlayArea", content);
-        UIKit.Place(play, UIKit.Center, new Vector2(0f, -220f), new Vector2(520f, 520f));
-        UIKit.Image(play.Transform, "Halo", UIArt.Ring(UIStyle.Cyan), new Color(1f, 1f, 1f, 0.35f), UIKit.Center, Vector2.Zero, new Vector2(500f, 500f));
-        var button = UIKit.OrbButton(play.Transform, "MainPlay", UIIcon.Play, UIStyle.Cyan, UIKit.Center, Vector2.Zero, 330f);
-        UIKit.Label(play.Transform, "PlayLabel", "PLAY", UIStyle.HeadingSize - 10, UIStyle.Ink, UIKit.Center, new Vector2(0f, -320f), new Vector2(500f, 100f), glow: UIStyle.Cyan);
+        UIKit.Place(play, UIKit.Center, new Vector2(0f, -15f), new Vector2(420f, 420f));
+        UIKit.Image(play.Transform, "Halo", UIArt.Ring(UIStyle.Cyan), new Color(1f, 1f, 1f, 0.35f), UIKit.Center, Vector2.Zero, new Vector2(420f, 420f));
+        var button = UIKit.OrbButton(play.Transform, "MainPlay", UIIcon.Play, UIStyle.Cyan, UIKit.Center, Vector2.Zero, 300f);
+        var icon = RectTransform.Of(button.Transform.Find("Icon")!.GameObject);
+        icon.AnchoredPosition = new Vector2(12f, 38f);
+        icon.SizeDelta = new Vector2(130f);
+        UIKit.Label(button.Transform, "PlayLabel", "PLAY", UIStyle.ButtonSize, UIStyle.Ink, UIKit.Center, new Vector2(0f, -78f), new Vector2(280f, 70f));
         menu.PlayButton = button.GameObject;
 
         UIKit.Label(content, "Hint", "hold in the air to fire the rocket", UIStyle.SmallSize, UIStyle.InkDim, UIKit.Bottom, new Vector2(0f, 150f), new Vector2(1000f, 60f), bold: false);

@@ -44,9 +44,12 @@ public static class ResultMenuScreen
         contents[8] = UIKit.Label(panel, "AdLoading", "loading the video...", UIStyle.SmallSize, UIStyle.InkDim, UIKit.Center, new Vector2(0f, -275f), new Vector2(760f, 56f), bold: false).GameObject;
 
         contents[1] = UIKit.PillButton(panel, "ReviveSkip", "NO THANKS", null, UIStyle.Violet, UIKit.Center, new Vector2(0f, -420f), new Vector2(440f, 110f), UIStyle.SmallSize + 4).GameObject;
+        // Escape declines the revive, and on the result itself goes home; only the shown one counts.
+        contents[1]!.AddComponent<BackKeyHandler>();
 
         contents[3] = UIKit.PillButton(panel, "ResultReplay", "PLAY AGAIN", UIIcon.Replay, UIStyle.Cyan, UIKit.Center, new Vector2(0f, -120f), ButtonSize).GameObject;
         contents[4] = UIKit.PillButton(panel, "ResultHome", "HOME", UIIcon.Home, UIStyle.Magenta, UIKit.Center, new Vector2(0f, -310f), ButtonSize).GameObject;
+        contents[4]!.AddComponent<BackKeyHandler>();
 
         foreach (var c in contents)
             c?.SetActive(false);

@@ -10,6 +10,13 @@ public static class RunOverlays
 {
     const float ReadyLength = 1.5f;
 
+    // World x along the intro course ("Main/Start"): the ship takes off for the rocket jump from the
+    // fourth pad at about x 29.3 and should land on the fifth, which begins at 37.4. Holding from HOLD
+    // to RELEASE, even up to 0.4 s late, carries it across; not holding drops it into the hole.
+    public const float HoldX = 29.8f;
+    public const float ReleaseX = 37f;
+    public const float LessonEndX = 38f;
+
     public static GameObject BuildReadyGo()
     {
         var root = UIKit.Stretch(UIKit.Node("ReadyGo", null));
@@ -48,19 +55,24 @@ public static class RunOverlays
         hold.GameObject.SetActive(false);
         release.GameObject.SetActive(false);
         ring.GameObject.SetActive(false);
+        hand.SetActive(false);
 
         var controller = new AnimatorController("HandTap");
         controller.AddTrigger("Hold");
         controller.AddTrigger("Release");
+        // Until the rocket jump the hand stays out of sight: the easy hops need no touch.
         controller.AddState("Idle", new AnimationClip("HandIdle", 1.2f, loop: true)
+            .Active("Hand", (0f, false))
             .Position("Hand/Bob", (0f, new Vector3(0f, 0f, 0f)), (0.6f, new Vector3(0f, 18f, 0f)), (1.2f, new Vector3(0f, 0f, 0f))));
         controller.AddState("Hold", new AnimationClip("HandHold", 0.9f, loop: true)
+            .Active("Hand", (0f, true))
             .Active("HoldCaption", (0f, true))
             .Active("ReleaseCaption", (0f, false))
             .Active("Hand/Bob/PressRing", (0f, true))
             .Scale("Hand/Bob/Pointer", (0f, Vector3.One), (0.15f, new Vector3(0.88f, 0.88f, 1f)), (0.9f, new Vector3(0.88f, 0.88f, 1f)))
             .Scale("Hand/Bob/PressRing", (0f, new Vector3(0.6f, 0.6f, 1f)), (0.9f, new Vector3(1.5f, 1.5f, 1f))));
         controller.AddState("Release", new AnimationClip("HandRelease", 0.9f, loop: true)
+            .Active("Hand", (0f, true))
             .Active("HoldCaption", (0f, false))
             .Active("ReleaseCaption", (0f, true))
             .Active("Hand/Bob/PressRing", (0f, false))
@@ -74,10 +86,11 @@ public static class RunOverlays
         var tutorial = root.AddComponent<TutorialHandController>();
         tutorial.animator = animator;
         tutorial.playerPosition = SharedAssets.Get<Vector2X>("MCPosition");
-        tutorial.endOfOnBoardPlatform = SharedAssets.Get<FloatX>("EndOfOnBoardPlatform");
-        // While the ship is still on the launch pad: first hold, then let go before it jumps off.
-        tutorial.triggerPoints.Add(new TutorialHandController.TutorialTriggerPoint { postion = new Vector2(0.5f, -1000f), UpState = TutorialHandController.State.HOLD, DownState = TutorialHandController.State.HOLD });
-        tutorial.triggerPoints.Add(new TutorialHandController.TutorialTriggerPoint { postion = new Vector2(2.8f, -1000f), UpState = TutorialHandController.State.RELEASE, DownState = TutorialHandController.State.RELEASE });
+        // The lesson is the intro's first jump that needs the rocket: the hand speaks while the ship is
+        // over that hole and leaves once it is across.
+        tutorial.endOfOnBoardPlatform = new FloatX { Value = LessonEndX };
+        tutorial.triggerPoints.Add(new TutorialHandController.TutorialTriggerPoint { postion = new Vector2(HoldX, -1000f), UpState = TutorialHandController.State.HOLD, DownState = TutorialHandController.State.HOLD });
+        tutorial.triggerPoints.Add(new TutorialHandController.TutorialTriggerPoint { postion = new Vector2(ReleaseX, -1000f), UpState = TutorialHandController.State.RELEASE, DownState = TutorialHandController.State.RELEASE });
         return root;
     }
 }

@@ -24,5 +24,6 @@ public static class UIContent
         Templates.Register(UIPaths.MenuResult, ResultMenuScreen.Build);
         Templates.Register(UIPaths.PopupCountdown, CountdownPopupScreen.Build);
         Templates.Register(UIPaths.PopupDialog, DialogPopupScreen.Build);
+        Templates.Register(UIPaths.PopupConfirmWatchAds, ConfirmWatchAdsPopupScreen.Build);
     }
 }

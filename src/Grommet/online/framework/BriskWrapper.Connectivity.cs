@@ -68,7 +68,7 @@ public partial class BriskWrapper
     List<Action<bool, DateTime>>? m_probeWaiters;
 
     /// <summary>The backend was reachable at the last connectivity change.</summary>
-    public bool IsOnline { get; private set; }
+    public bool IsOnline { get; internal set; }
 
     /// <summary>Some probe has been answered since start (a status error counts).</summary>
     public bool HasProbeAnswered { get; private set; }

@@ -27,7 +27,7 @@ public partial class BriskWrapper
 
     public static string GetBriskFrameworkVersion() => FrameworkVersion;
 
-    // Calls that would go to the native library do nothing for now; say so once, not on every call.
+    // Calls whose native area is not connected do nothing; say so once, not on every call.
     void NotConnected()
     {
         if (m_loggedNotConnected)

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Grommet.Core;
+using Grommet.Engine;
+using Grommet.Visuals;
+
+namespace Grommet.UI;
+
+/// <summary>
+/// The font, face and header styles of the current language, from "Fonts/FontHeaderSettingDef"; applies
+/// a text's header style (font, size, colour, outline, shadow, per-language scale), plainer in low mode.
+/// </summary>
+public sealed class FontSettingMgr : Singleton<FontSettingMgr>
+{
+    public const string fontPath = "Fonts/";
+    public const string SettingsPath = "Fonts/FontHeaderSettingDef";
+
+    public SettingLanguage[] Settings = [];
+    HeaderStyleSetting[]? headerStyleSetting;
+    Engine.Font? font;
+    Engine.FontStyle fontStyleType;
+    Language curLang = Language.English;
+
+    public readonly Dictionary<Language, FontModular> FontModularSetting = new()
+    {
+        [Language.English] = FontModular.ENGLISH,
+        [Language.French] = FontModular.EUROPE,
+        [Language.German] = FontModular.EUROPE,
+        [Language.Spanish] = FontModular.EUROPE,
+        [Language.Indonesian] = FontModular.ASIAN,
+        [Language.Russian] = FontModular.ASIAN,
+        [Language.Vietnamese] = FontModular.ASIAN,
+        [Language.Thai] = FontModular.ASIAN_THAI,
+        [Language.Chinese] = FontModular.ASIAN_CHINESE,
+        [Language.Korean] = FontModular.ASIAN_KOREAN,
+    };
+
+    /// <summary>The font the current language's texts take; null until a setting named one (the default font then).</summary>
+    public Engine.Font? Font => font;
+
+    public Engine.FontStyle FontStyleType => fontStyleType;
+
+    public Language CurrentLanguage => curLang;
+
+    /// <summary>The header styles of the current language; null until a setting matched.</summary>
+    public IReadOnlyList<HeaderStyleSetting>? HeaderStyles => headerStyleSetting;
+
+    /// <summary>Takes the font and header styles of the first setting of the language's font group.</summary>
+    public void InitLanguage(Language lang)
+    {
+        curLang = lang;
+        Settings = FontHeaderSettingDef.Parse(Resources.LoadText(SettingsPath), SettingsPath).Settings;
+        var group = FontModularSetting.TryGetValue(lang, out var g) ? g : FontModular.ENGLISH;
+        var setting = Array.Find(Settings, s => s.fontModular == group);
+        if (setting is null)
+        {
+            Log.Error($"[FontSettingMgr] No font setting for {lang} ({group}); keeping the current fonts");
+            return;
+        }
+        if (setting.fontName.Length > 0)
+        {
+            var loaded = LoadFont(setting.fontName, group);
+            if (loaded is not null)
+            {
+                font = loaded;
+                fontStyleType = setting.FontStyleType;
+            }
+        }
+        headerStyleSetting = setting.headers;
+    }
+
+    /// <summary>Restyles the text with the header style of its <see cref="HeaderStyle"/>; a text without one is left alone.</summary>
+    public void ApplySetting(Text text)
+    {
+        if (text is null || text.GetComponent<HeaderStyle>() is not { } headerStyle)
+            return;
+        var header = headerStyle.header;
+        var low = GraphicProfiler.GetGameOption(GraphicProfiler.GameOption.FONT_LEVEL) == 0;
+        if (low && headerStyle.IsApplyLowSetting)
+            header = headerStyle.headerLowSetting;
+        if (headerStyleSetting is not { Length: > 0 } styles)
+            return;
+        var style = Array.Find(styles, s => s.fontHeader == header) ?? styles[0];
+
+        text.Font = font;
+        text.FontStyle = fontStyleType;
+        if (style.size > 0)
+            text.FontSize = style.size;
+        text.Color = style.color;
+
+        var outline = text.GetComponent<Outline>();
+        if (!low && style.stroke.distance != Vector2.Zero)
+        {
+            outline ??= text.GameObject.AddComponent<Outline>();
+            outline.EffectColor = style.stroke.color;
+            outline.EffectDistance = style.stroke.distance;
+            outline.Enabled = true;
+        }
+        else if (outline is not null)
+            outline.Enabled = false;
+
+        var shadow = LastShadow(text.GameObject);
+        if (low || style.dropShadow.distance == Vector2.Zero)
+        {
+            if (shadow is not null)
+                shadow.Enabled = false;
+        }
+        else
+        {
+            shadow ??= text.GameObject.AddComponent<Shadow>();
+            shadow.EffectColor = style.dropShadow.color;
+            shadow.EffectDistance = style.dropShadow.distance;
+            shadow.Enabled = true;
+        }
+
+        var scale = 1f;
+        foreach (var entry in headerStyle.scaleText)
+            if (entry is not null && entry.language == curLang)
+            {
+                scale = entry.scale;
+                break;
+            }
+        text.Transform.LocalScale = new Vector3(scale);
+    }
+
+    /// <summary>Gives the text another header style and restyles it.</summary>
+    public void ChangeFontHeader(Text text, FontStyle style)
+    {
+        if (text is null)
+            return;
+        if (text.GetComponent<HeaderStyle>() is not { } headerStyle)
+        {
+            Log.Warning($"[FontSettingMgr] '{text.Name}' has no header style to change");
+            return;
+        }
+        headerStyle.header = style;
+        ApplySetting(text);
+    }
+
+    // The shadow is the last plain shadow effect: an outline is a shadow too, but not this one.
+    static Shadow? LastShadow(GameObject go)
+    {
+        Shadow? last = null;
+        foreach (var s in go.GetComponents<Shadow>())
+            if (s.GetType() == typeof(Shadow))
+                last = s;
+        return last;
+    }
+
+    Engine.Font? LoadFont(string fontName, FontModular group)
+    {
+        // A font name is a file in the fonts folder, nothing else.
+        if (!ResourcePath.IsSafe(fontName))
+            return null;
+        if (fontName.Contains('/'))
+        {
+            Log.Error($"[FontSettingMgr] Font name '{fontName}' is not a file under {fontPath}");
+            return null;
+        }
+        var languages = FontModularSetting.Where(p => p.Value == group).Select(p => p.Key);
+        return Engine.Font.Load(fontName, FontCharacters.BaseSize, FontCharacters.For(languages));
+    }
+}
