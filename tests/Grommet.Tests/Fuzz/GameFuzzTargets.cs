@@ -419,6 +419,59 @@ public static class GameFuzzTargets
         return client.Send(request);
     }
 
+    // ---- language packs and font settings ----
+
+    static string[] Loaded(params string[] paths) =>
+        [.. paths.Select(p => Resources.LoadText(p)).OfType<string>()];
+
+    public static FuzzTarget LanguagePack => new()
+    {
+        Name = "language-pack",
+        Seeds = [.. Loaded("Localizations/English", "Localizations/Thai", "Localizations/Korean"), "A=1\nB = two \\n lines \n\n=no id\nno delimiter\nC=a=b"],
+        Tokens = ["=", "\n", "\r\n", "\\n", " ", "\t", "ID_", "\u0e40", "\u0e31", "\u0e33", "\u0e48", "\u0e01", "\u200b", "\uD800", "\0"],
+        MaxLength = 16384,
+        Parallel = true,
+        Check = CheckLanguagePack,
+    };
+
+    /// <summary>A pack reads to records with a trimmed, one-line id each, and every text survives the Thai line-break pass.</summary>
+    public static void CheckLanguagePack(string text)
+    {
+        foreach (var (id, value) in Grommet.UI.Localization.ReadPack(text, "fuzz"))
+        {
+            if (id.Length == 0 || id.Contains('\n') || id.Trim() != id)
+                throw new InvalidOperationException($"a record has the id {Fuzzer.Printable(id)}");
+            if (Grommet.UI.ThaiTextAdjuster.Adjust(value) is null)
+                throw new InvalidOperationException("the Thai pass gave null");
+        }
+    }
+
+    public static FuzzTarget FontSettings => new()
+    {
+        Name = "font-settings",
+        Seeds = [.. Loaded("Fonts/FontHeaderSettingDef"), """{"Settings":[{"fontModular":"THAI","fontName":"Waree","FontStyleType":1,"headers":[{"fontHeader":"H2","color":"#FFF","size":-4}]}]}"""],
+        Tokens = [.. Fuzzer.JsonTokens, "\"#FFFFFF\"", "\"##FFFFFF\"", "\"#GGGGGG\"", "\"H1\"", "\"Bold\"", "\"ENGLISH\"", "255", "-1", "1e10"],
+        MaxLength = 32768,
+        JsonTree = true,
+        Parallel = true,
+        Check = CheckFontSettings,
+    };
+
+    /// <summary>Any settings text reads to whole settings: defined styles, no null lists or names.</summary>
+    public static void CheckFontSettings(string text)
+    {
+        foreach (var setting in Grommet.UI.FontHeaderSettingDef.Parse(text, "fuzz").Settings)
+        {
+            if (setting.fontName is null || setting.headers is null || !Enum.IsDefined(setting.fontModular) || !Enum.IsDefined(setting.FontStyleType))
+                throw new InvalidOperationException("a font group read with a null or undefined part");
+            foreach (var header in setting.headers)
+            {
+                if (!Enum.IsDefined(header.fontHeader))
+                    throw new InvalidOperationException("a header read with an undefined style");
+            }
+        }
+    }
+
     public static IReadOnlyList<FuzzTarget> All =>
-        [Save, Sections, DistributionLines, ContentFile, HttpDate, Script, Arguments, Portal];
+        [Save, Sections, DistributionLines, ContentFile, HttpDate, Script, Arguments, Portal, LanguagePack, FontSettings];
 }
