@@ -472,6 +472,58 @@ public static class GameFuzzTargets
         }
     }
 
+    // ---- the remote configuration and the pointcut table ----
+
+    public static FuzzTarget Campaign => new()
+    {
+        Name = "campaign",
+        Seeds = Loaded("DB/CRM"),
+        Tokens = [.. Fuzzer.JsonTokens, "\"Key\":", "\"S1\"", "\"H\"", "\"MinSize\":", "\"MaxSize\":", "\"StageSetting\":", "\"HoleRelativeSetting\":"],
+        MaxLength = 32768,
+        JsonTree = true,
+        Parallel = true,
+        Check = CheckCampaign,
+    };
+
+    /// <summary>The stage tables of any campaign answer every stage and name with a number.</summary>
+    public static void CheckCampaign(string text)
+    {
+        if (!JNode.TryParse(text, out var campaign) || !campaign.IsObject)
+            return;
+        var stages = new StageSetting(campaign["StageSetting"]);
+        var holes = new StageSetting(campaign["HoleRelativeSetting"]);
+        foreach (var (stage, element) in stages.settingStages)
+        {
+            foreach (var id in element.Keys)
+                _ = stages.GetValueFromID(stage, id);
+        }
+        foreach (var element in campaign["HoleRelativeSetting"].Children)
+        {
+            foreach (var id in element.Keys)
+                _ = holes.GetHoleLookupValue(element["MinSize"].AsFloat, id);
+        }
+    }
+
+    public static FuzzTarget Pointcuts => new()
+    {
+        Name = "pointcuts",
+        Seeds = [.. Loaded(BriskWrapper.PointcutsPath), """{"Pointcuts":[null,{"Name":null,"Params":[null,{"ParamName":"a"}]}]}"""],
+        Tokens = [.. Fuzzer.JsonTokens, "\"Pointcuts\":", "\"Params\":", "\"Name\":", "\"Location\":", "\"ParamName\":"],
+        MaxLength = 16384,
+        JsonTree = true,
+        Parallel = true,
+        Check = CheckPointcuts,
+    };
+
+    /// <summary>Any pointcut table loads to rows that each have a name.</summary>
+    public static void CheckPointcuts(string text)
+    {
+        var wrapper = new BriskWrapper();
+        wrapper.LoadPointcuts(text);
+        if (wrapper.PointcutStringList.Any(name => name is null))
+            throw new InvalidOperationException("a pointcut row loaded without a name");
+    }
+
     public static IReadOnlyList<FuzzTarget> All =>
-        [Save, Sections, DistributionLines, ContentFile, HttpDate, Script, Arguments, Portal, LanguagePack, FontSettings];
+        [Save, Sections, DistributionLines, ContentFile, HttpDate, Script, Arguments, Portal, LanguagePack, FontSettings, Campaign, Pointcuts];
 }
