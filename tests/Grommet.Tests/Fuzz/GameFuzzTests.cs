@@ -21,40 +21,31 @@ public sealed class GameFuzzTests
     static string Nested(string open, string close, int depth) =>
         string.Concat(Enumerable.Repeat(open, depth)) + "1" + string.Concat(Enumerable.Repeat(close, depth));
 
-    public static TheoryData<string, string> SectionFindings => new()
+    // Inputs the fuzzer found or that stress a limit, by reader.
+    public static TheoryData<string, string, string> Findings => new()
     {
-        { "100,000 opening brackets", new string('[', 100_000) },
-        { "values nested past the reader's depth", Nested("{\"Class\":\"Add\",\"Value1\":", "}", 300) },
-        { "values nested just within it", """{"Class":"Standard","PlatformCount":""" + Nested("{\"Class\":\"Add\",\"Value2\":1,\"Value1\":", "}", 250) + "}" },
-        { "a section that names itself", """{"Class":"Base","SubSections":[{"Path":"Fuzz","Value":1}]}""" },
-        { "sub-sections nested in place", Nested("{\"Class\":\"Base\",\"SubSections\":[{\"Value\":1,\"Data\":", "}]}", 80) },
+        { "sections", "100,000 opening brackets", new string('[', 100_000) },
+        { "sections", "values nested past the reader's depth", Nested("{\"Class\":\"Add\",\"Value1\":", "}", 300) },
+        { "sections", "values nested just within it", """{"Class":"Standard","PlatformCount":""" + Nested("{\"Class\":\"Add\",\"Value2\":1,\"Value1\":", "}", 250) + "}" },
+        { "sections", "a section that names itself", """{"Class":"Base","SubSections":[{"Path":"Fuzz","Value":1}]}""" },
+        { "sections", "sub-sections nested in place", Nested("{\"Class\":\"Base\",\"SubSections\":[{\"Value\":1,\"Data\":", "}]}", 80) },
+        { "save", "an inventory of 100,000 opening brackets", "SaveVersion=20;Inventory=" + new string('[', 100_000) },
+        { "save", "an inventory that is a one-value array", "SaveVersion=20;Inventory=[{}]" },
+        { "save", "a run record of 100,000 commas", "SaveVersion=20;RunRecord=" + new string(',', 100_000) },
+        { "backend", "the portal script without a product", "POST /Scripts/EntryPoint_portal.wsgi\nop_code=post_leaderboad_entry&score=1" },
+        { "backend", "the portal script under an empty product", "POST //Scripts/EntryPoint_portal.wsgi\nscore=1" },
+        { "font-settings", "a colour with two hashes", """{"Settings":[{"headers":[{"color":"##FFFFFF","stroke":{"color":"#"}}]}]}""" },
+        { "language-pack", "100,000 delimiters", new string('=', 100_000) },
     };
 
     [Theory]
-    [MemberData(nameof(SectionFindings))]
-    public void FoundSectionFilesStayHandled(string what, string text)
+    [MemberData(nameof(Findings))]
+    public void FoundInputsStayHandled(string name, string what, string text)
     {
         _ = what;
-        var target = GameFuzzTargets.Sections;
+        var target = GameFuzzTargets.All.Single(t => t.Name == name);
         using var quiet = new QuietLog();
-        using var bed = target.Setup!();
+        using var bed = target.Setup?.Invoke();
         target.Check(text);
-    }
-
-    public static TheoryData<string, string> BackendFindings => new()
-    {
-        { "the portal script without a product", "POST /Scripts/EntryPoint_portal.wsgi\nop_code=post_leaderboad_entry&score=1" },
-        { "the portal script under an empty product", "POST //Scripts/EntryPoint_portal.wsgi\nscore=1" },
-    };
-
-    [Theory]
-    [MemberData(nameof(BackendFindings))]
-    public void FoundRequestsGetAClientError(string what, string request)
-    {
-        _ = what;
-        var target = GameFuzzTargets.Portal;
-        using var quiet = new QuietLog();
-        using var bed = target.Setup!();
-        target.Check(request);
     }
 }
