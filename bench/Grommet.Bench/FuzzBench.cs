@@ -7,7 +7,8 @@ namespace Grommet.Bench;
 /// <summary>
 /// Every reader of outside or stored text under 100,000 generated inputs each (the test run does a few
 /// thousand), then the bridge's config and save-name readers under its C fuzzer with AddressSanitizer.
-/// <c>fuzz [NAME] [--cases N] [--seed N]</c>; prints each reader's time and the managed memory left after it.
+/// <c>fuzz [NAME] [--cases N] [--seed N]</c>; prints each reader's time and the managed memory left after it;
+/// a case that runs over 10 s is reported as a hang.
 /// </summary>
 public static class FuzzBench
 {
@@ -37,7 +38,7 @@ public static class FuzzBench
             try
             {
                 using (new QuietLog())
-                    Fuzzer.Run(target, cases, seed);
+                    Fuzzer.Run(target, cases, seed, hangLimit: TimeSpan.FromSeconds(10));
                 GC.Collect();
                 Console.WriteLine($"fuzz {target.Name}: ok in {watch.Elapsed.TotalSeconds:F1} s, " +
                                   $"{GC.GetTotalMemory(true) / 1024} KiB managed after");

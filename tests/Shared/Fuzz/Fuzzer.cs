@@ -94,29 +94,41 @@ public static class Fuzzer
 
     /// <summary>
     /// Runs <paramref name="iterations"/> cases of the target from <paramref name="seed"/>, in fixed chunks
-    /// of their own random stream, so a case's input depends only on the seed and its number. The first
-    /// failing case throws with its number and input.
+    /// of their own random stream, so a case's input depends only on the seed, the count and its number.
+    /// The first failing case throws with its number and input. With <paramref name="hangLimit"/>, a case
+    /// that runs longer prints its input and ends the process, as a hang never returns to be reported.
     /// </summary>
-    public static void Run(FuzzTarget target, long iterations, ulong seed)
+    public static void Run(FuzzTarget target, long iterations, ulong seed, TimeSpan? hangLimit = null)
     {
         var gen = Inputs(target);
         using var setup = target.Setup?.Invoke();
         var chunks = (int)Math.Min(64, Math.Max(1, iterations / 500));
+        var running = new RunningCase[chunks];
+        for (var c = 0; c < chunks; c++)
+            running[c] = new RunningCase();
+        using var watchdog = hangLimit is { } limit ? new Timer(_ => Watch(target, running, limit), null, 1000, 1000) : null;
         void RunChunk(int chunk)
         {
             var pcg = new PCG((uint)chunk, seed);
             var first = iterations * chunk / chunks;
             var end = iterations * (chunk + 1) / chunks;
+            var slot = running[chunk];
             for (var i = first; i < end; i++)
             {
                 var input = gen.Generate(pcg, null, out _);
+                slot.Started = System.Diagnostics.Stopwatch.GetTimestamp();
+                slot.Input = input;
                 try
                 {
                     target.Check(input);
                 }
                 catch (Exception e)
                 {
-                    throw new FuzzFailure($"{target.Name}: case {i} of seed {seed} failed: {e.GetType().Name}: {e.Message}\ninput: {Printable(input)}", e);
+                    throw new FuzzFailure($"{target.Name}: case {i} of {iterations} from seed {seed} failed: {e.GetType().Name}: {e.Message}\ninput: {Printable(input)}", e);
+                }
+                finally
+                {
+                    slot.Input = null;
                 }
             }
         }
@@ -134,6 +146,25 @@ public static class Fuzzer
         else
             for (var c = 0; c < chunks; c++)
                 RunChunk(c);
+    }
+
+    sealed class RunningCase
+    {
+        public volatile string? Input;
+        public long Started;
+    }
+
+    static void Watch(FuzzTarget target, RunningCase[] running, TimeSpan limit)
+    {
+        foreach (var slot in running)
+        {
+            var input = slot.Input;
+            if (input is not null && System.Diagnostics.Stopwatch.GetElapsedTime(slot.Started) > limit && slot.Input == input)
+            {
+                Console.Error.WriteLine($"{target.Name}: a case ran longer than {limit.TotalSeconds} s (a hang)\ninput: {Printable(input)}");
+                Environment.Exit(3);
+            }
+        }
     }
 
     /// <summary>The input as one line of text, with controls escaped, for a failure message.</summary>
