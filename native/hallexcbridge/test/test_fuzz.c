@@ -91,15 +91,15 @@ static void mutate(Text* t, const char* sample, size_t sample_len, size_t max_le
     int ops = 1 + (int)below(8);
     for (int k = 0; k < ops; k++) {
         size_t at = below((uint32_t)t->len + 1);
-        Text piece = {0};
+        Text insert = {0};
         switch (below(5)) {
-        case 0: puts_text(&piece, CONFIG_TOKENS[below(CONFIG_TOKEN_COUNT)]); break;
-        case 1: put(&piece, &AWKWARD[below(AWKWARD_LEN)], 1); break;
-        case 2: put(&piece, "", 1); break; /* a NUL byte inside the file */
+        case 0: puts_text(&insert, CONFIG_TOKENS[below(CONFIG_TOKEN_COUNT)]); break;
+        case 1: put(&insert, &AWKWARD[below(AWKWARD_LEN)], 1); break;
+        case 2: put(&insert, "", 1); break; /* a NUL byte inside the file */
         case 3: {                          /* a long run of one token */
             const char* tok = CONFIG_TOKENS[below(CONFIG_TOKEN_COUNT)];
             for (uint32_t i = below(600); i > 0; i--)
-                puts_text(&piece, tok);
+                puts_text(&insert, tok);
             break;
         }
         default: { /* cut out a run */
@@ -111,12 +111,12 @@ static void mutate(Text* t, const char* sample, size_t sample_len, size_t max_le
             break;
         }
         }
-        if (piece.len > 0 && t->len + piece.len <= max_len) {
-            put(t, piece.data, piece.len); /* grow, then move the tail behind the piece */
-            memmove(t->data + at + piece.len, t->data + at, t->len - piece.len - at);
-            memcpy(t->data + at, piece.data, piece.len);
+        if (insert.len > 0 && t->len + insert.len <= max_len) {
+            put(t, insert.data, insert.len); /* grow, then move the tail behind the insert */
+            memmove(t->data + at + insert.len, t->data + at, t->len - insert.len - at);
+            memcpy(t->data + at, insert.data, insert.len);
         }
-        free(piece.data);
+        free(insert.data);
     }
     if (below(10) == 0)
         t->len = below((uint32_t)t->len + 1);

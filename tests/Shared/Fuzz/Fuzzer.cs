@@ -60,7 +60,7 @@ readonly record struct TreeEdit(TreeEditKind Kind, int Slot, int Pick);
 
 public static class Fuzzer
 {
-    /// <summary>The pieces of JSON text, for every reader that takes JSON.</summary>
+    /// <summary>The tokens of JSON text, for every reader that takes JSON.</summary>
     public static readonly string[] JsonTokens =
     [
         "{", "}", "[", "]", ",", ":", "\"", "\"k\":", "\"\\u", "\\ud800", "\\udc00", "\\\"", "\\n", "\\x", "true", "false",
