@@ -169,6 +169,9 @@ public sealed class BackendServer : IAsyncDisposable
     // "/<product id>/Scripts/EntryPoint_portal.wsgi": one plain path segment.
     static string? ProductOf(string path)
     {
+        // The script path alone names no product (and would leave the range below reversed).
+        if (path.Length <= PortalScript.Length + 1)
+            return null;
         var product = path[1..^PortalScript.Length];
         if (product.Length is 0 or > 64)
             return null;

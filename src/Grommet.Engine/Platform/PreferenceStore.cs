@@ -240,7 +240,8 @@ public sealed class PreferenceStore
     static bool TryReadEntry(JNode node, out Entry entry)
     {
         entry = default;
-        if (node.Count != 1)
+        // An array of one value has a count of one but no key.
+        if (!node.IsObject || node.Count != 1)
             return false;
         var value = node[0];
         switch (node.Keys[0])

@@ -73,7 +73,7 @@ public partial class BriskWrapper
         return DecryptMondelText(text);
     }
 
-    string DecryptMondelText(string text)
+    internal string DecryptMondelText(string text)
     {
         string plain;
         try
