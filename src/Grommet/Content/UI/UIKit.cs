@@ -91,7 +91,12 @@ public static class UIKit
     /// caption is a child named "Label" so screens can bind or restyle it.
     /// </summary>
     public static CustomButton PillButton(Transform parent, string name, string caption, UIIcon? icon, Color accent,
-        Vector2 anchor, Vector2 position, Vector2 size, int fontSize = UIStyle.ButtonSize)
+        Vector2 anchor, Vector2 position, Vector2 size, int fontSize = UIStyle.ButtonSize) =>
+        PillButton<CustomButton>(parent, name, caption, icon, accent, anchor, position, size, fontSize);
+
+    /// <summary>As the plain pill button, with a button class of the screen's choice (a rewarded-ad button, say).</summary>
+    public static T PillButton<T>(Transform parent, string name, string caption, UIIcon? icon, Color accent,
+        Vector2 anchor, Vector2 position, Vector2 size, int fontSize = UIStyle.ButtonSize) where T : CustomButton, new()
     {
         var go = Place(Node(name, parent), anchor, position, size);
         var m = UIStyle.GlowMargin * 0.6f;
@@ -100,7 +105,7 @@ public static class UIKit
         // The hit area is the button's own rectangle, not the glow around it.
         var hit = go.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var button = go.AddComponent<CustomButton>();
+        var button = go.AddComponent<T>();
         button.TargetGraphic = face;
         var textX = 0f;
         if (icon is { } i)
