@@ -26,5 +26,6 @@ public static class UIContent
         Templates.Register(UIPaths.PopupDialog, DialogPopupScreen.Build);
         Templates.Register(UIPaths.PopupConfirmWatchAds, ConfirmWatchAdsPopupScreen.Build);
         Templates.Register(UIPaths.PopupLoading, LoadingPopupScreen.Build);
+        Templates.Register(UIPaths.FlyingCoin, FlyingCoinTemplate.Build);
     }
 }
