@@ -26,8 +26,6 @@ public static class MainMenuScreen
         UIKit.Place(wallet, UIKit.TopRight, new Vector2(-200f, -90f), new Vector2(300f, 96f));
         UIKit.Image(wallet.Transform, "Back", UIArt.Bar(new Vector2(300f, 96f), new Color(0.04f, 0.03f, 0.14f, 0.8f), 48f), Color.White, UIKit.Center, Vector2.Zero, new Vector2(300f, 96f));
         UIKit.Icon(wallet.Transform, "CoinIcon", UIIcon.Coin, Color.White, new Vector2(-100f, 0f), 70f);
-        // Where the run's coins fly to.
-        UIKit.Place(UIKit.Node("FlyingCoinTarget", wallet.Transform), UIKit.Center, new Vector2(-100f, 0f), new Vector2(70f, 70f));
         var walletText = UIKit.Label<CustomText>(wallet.Transform, "SoftCurrency", "0", UIStyle.BodySize, UIStyle.Gold, UIKit.Center, new Vector2(30f, 0f), new Vector2(190f, 80f), TextAnchor.MiddleLeft);
         // Coins paid in after the menu opened (the run's takings) count up here.
         wallet.AddComponent<CoinCounterController>().currencyText = walletText;
@@ -54,6 +52,9 @@ public static class MainMenuScreen
         menu.PlayButton = button.GameObject;
 
         UIKit.Label(content, "Hint", "hold in the air to fire the rocket", UIStyle.SmallSize, UIStyle.InkDim, UIKit.Bottom, new Vector2(0f, 150f), new Vector2(1000f, 60f), bold: false);
+        // Where the run's coins fly to: on the wallet's coin, made last so the coins pass over everything.
+        UIKit.Place(UIKit.Node("FlyingCoinTarget", content), UIKit.TopRight, new Vector2(-300f, -90f), new Vector2(70f, 70f));
+
         return root;
     }
 }
