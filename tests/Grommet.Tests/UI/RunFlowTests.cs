@@ -354,4 +354,22 @@ public class RunFlowTests : IDisposable
         Assert.Equal(before + 12, wallet.TotalGold);
         Assert.Empty(wallet.m_data.RewardGoldList);
     }
+
+    /// <summary>The revive offer follows its video button: loading until a video can play, then the countdown.</summary>
+    [Theory]
+    [InlineData(IVAdsButton.AdsCheckingProgress.QUILLONINIT, MenuResult.ContentType.REVIVE_LOADING)]
+    [InlineData(IVAdsButton.AdsCheckingProgress.ADSAVAILABLE, MenuResult.ContentType.REVIVE_LOADING)]
+    [InlineData(IVAdsButton.AdsCheckingProgress.DONE, MenuResult.ContentType.REVIVE_COUNTDOWN)]
+    [InlineData(IVAdsButton.AdsCheckingProgress.START, MenuResult.ContentType.REVIVE_OFFLINE)] // no change
+    public void ReviveOfferFollowsTheVideoButton(IVAdsButton.AdsCheckingProgress step, MenuResult.ContentType shown)
+    {
+        OpenMainMenu();
+        PlayFromMainMenu();
+        Fall();
+        var result = Assert.IsType<MenuResult>(_ui.GetTopMenu());
+        Assert.Equal(MenuResult.ContentType.REVIVE_OFFLINE, result.CurrentContent);
+
+        Hub.SetData(UIPackage.DynamicFieldID.REVIVEADS_STATUS, step);
+        Assert.Equal(shown, result.CurrentContent);
+    }
 }
