@@ -33,9 +33,13 @@ public class ButtonStatusSwitch : Component
         SetImageEnabled(ActiveButton, false);
         InActiveButton?.SetActive(true);
         LimitButton?.SetActive(false);
-        var noAds = AdsDisabled;
-        ActiveButtonNoAds?.SetActive(noAds);
-        ActiveButton?.SetActive(!noAds);
+        // The no-ads face stands in for the ad face only where a slot has one.
+        if (ActiveButtonNoAds is not null)
+        {
+            var noAds = AdsDisabled;
+            ActiveButtonNoAds.SetActive(noAds);
+            ActiveButton?.SetActive(!noAds);
+        }
     }
 
     public bool IsLimitPerDay()
