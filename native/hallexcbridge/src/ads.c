@@ -157,7 +157,7 @@ XHB_API int32_t Xhb_AdsManager_ShowIncentivized(const char* location, int32_t wa
     uint32_t load = 0;
     int32_t rc = open_fullscreen_locked(AD_INCENTIVISED, location, &provider, &fill, &load);
     if (rc == ADS_SUCCESS && fill) {
-        uint32_t end = load + cfg_ms("ads.incentivised_ms", 3000);
+        uint32_t end = load + cfg_ms("ads.incentivised_ms", 700);
         char* name = xhb_cfg_string("ads.reward_name", "reward");
         char* order = xhb_cfg_string("ads.reward_order", "reward_first");
         int32_t reward[4] = {AD_INCENTIVISED, provider, xhb_cfg_int("ads.reward_delivered", 1),

@@ -24,6 +24,22 @@ public static class ScriptActions
 
     public static void Run(string name)
     {
+        // A control of that name on screen is tapped, so that one with a flow of its own (a rewarded
+        // video before its reward) runs that flow rather than the bare action.
+        foreach (var button in EngineObject.FindObjectsOfType<CustomButton>())
+        {
+            if (button.Name != name || !button.GameObject.ActiveInHierarchy)
+                continue;
+            try
+            {
+                button.OnButtonClick();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"[Script] Action '{name}'");
+            }
+            return;
+        }
         var action = UIPackage.Instance.GetAction(name);
         if (action is null)
         {

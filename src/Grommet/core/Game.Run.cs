@@ -377,14 +377,44 @@ public partial class Game
     }
 
     /// <summary>
-    /// The reward box's coin flight: there is no fly-in effect, so the reward is paid at once and no
-    /// coins are lost on the way.
+    /// The reward box's coin flight: ten coins fly from <paramref name="start"/> (game-view pixels from
+    /// the bottom-left) to the wallet; the first to arrive carries the callback, so it runs once. With
+    /// no coin to carry it (no interface, no template) it runs at once, so nothing is lost.
     /// </summary>
     public void SpawnCoins(Vector3 start, Action? callback)
     {
         SoundMgr.Instance?.PlaySFX(SoundDefine.ID.UI_FLYING_GEM_ANIMATION);
-        callback?.Invoke();
+        var ui = UIManager.Instance;
+        var canvas = ui?.GetComponent<Canvas>();
+        for (var i = 0; i < FlyingCoinCount; i++)
+        {
+            var coin = ui is null || canvas is null ? null : Templates.Instantiate(UIPaths.FlyingCoin, ui.Transform);
+            var flight = coin?.GetComponent<FlyingUIElement>();
+            if (flight is null)
+            {
+                if (coin is not null)
+                    Destroy(coin);
+                Log.Warning("[Game] No flying coin to show the reward; paying it in at once");
+                callback?.Invoke();
+                return;
+            }
+            var dx = GameRandom.Range(0f, 10f);
+            var dy = GameRandom.Range(-10f, 10f);
+            var from = ScreenToUI(canvas!, new Vector2(start.X, start.Y));
+            var offset = ScreenToUI(canvas!, new Vector2(start.X + dx, start.Y + dy));
+            flight.Transform.Position = offset;
+            flight.EndTranformName = FlyingCoinTarget;
+            flight.time = GameRandom.Range(0.8f, 1.5f);
+            flight.SetPoints(from, offset, Vector3.Zero, Vector3.Zero);
+            flight.Fly(i == 0 ? callback : null);
+        }
     }
+
+    const int FlyingCoinCount = 10;
+    const string FlyingCoinTarget = "FlyingCoinTarget";
+
+    static Vector3 ScreenToUI(Canvas canvas, Vector2 screenPoint) =>
+        canvas.CanvasPointToPosition(canvas.ScreenToCanvas(screenPoint));
 
     /// <summary>The run's coins doubled, shown in the reward popup and put into the reward box.</summary>
     public void ShowX2GoldPopup()

@@ -9,10 +9,39 @@ namespace Grommet.UI;
 public partial class MenuResult : MenuScene
 {
     public List<GameObject?> Contents = new();
+    public IVAdsButton? adsButton;
     bool reachBestScore;
     ContentType contentType;
 
     public ContentType CurrentContent => contentType;
+
+    public override void OnCreateMenu()
+    {
+        base.OnCreateMenu();
+        UIPackage.Instance.Register<IVAdsButton.AdsCheckingProgress>(UIPackage.DynamicFieldID.REVIVEADS_STATUS, CheckAdsButtonStatus);
+    }
+
+    public override void OnDestroyMenu()
+    {
+        UIPackage.Instance.UnRegister<IVAdsButton.AdsCheckingProgress>(UIPackage.DynamicFieldID.REVIVEADS_STATUS, CheckAdsButtonStatus);
+        base.OnDestroyMenu();
+    }
+
+    /// <summary>The revive button's readiness: a countdown once a video can play, loading before that.</summary>
+    public void CheckAdsButtonStatus(IVAdsButton.AdsCheckingProgress status)
+    {
+        switch (status)
+        {
+            case IVAdsButton.AdsCheckingProgress.START:
+                break;
+            case IVAdsButton.AdsCheckingProgress.DONE:
+                UpdateContent(ContentType.REVIVE_COUNTDOWN);
+                break;
+            default:
+                UpdateContent(ContentType.REVIVE_LOADING);
+                break;
+        }
+    }
 
     public override void OnStartOpenMenu()
     {

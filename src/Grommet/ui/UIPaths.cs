@@ -18,6 +18,8 @@ public static class UIPaths
     public const string PopupCountdown = "UI/Menus/PopupCountdown";
     public const string PopupDialog = "UI/Menus/PopupDialog";
     public const string PopupConfirmWatchAds = "UI/Menus/PopupConfirmWatchAds";
+    public const string PopupLoading = "UI/Menus/PopupLoading";
+    public const string FlyingCoin = "UI/FlyingCoin";
 
     /// <summary>Screens with a template so far; the others are refused by the stack until theirs exist.</summary>
     public static readonly IReadOnlyList<UIManager.MenuInfo> Menus =
@@ -32,5 +34,6 @@ public static class UIPaths
         new(PopupScene.PopupType.POPUP_DIALOG, PopupDialog),
         new(PopupScene.PopupType.POPUP_COUNTDOWN, PopupCountdown),
         new(PopupScene.PopupType.POPUP_CONFIRM_WATCH_ADS, PopupConfirmWatchAds),
+        new(PopupScene.PopupType.POPUP_LOADING, PopupLoading),
     ];
 }

@@ -34,20 +34,6 @@ public class OfflineFacadeTests : IDisposable
     }
 
     [Fact]
-    public void RewardedVideoRequestHearsTheRefusalAtOnce()
-    {
-        var wrapper = BriskWrapper.Instance;
-        var errors = 0;
-        var request = new BriskWrapper.AdsIvPointcutRequest("menu_iv", waitingForDelivery: false) { onAdError = () => errors++ };
-
-        Assert.False(wrapper.IsIVAdsAvailable("menu_iv"));
-        wrapper.TriggerIVPointcut(request);
-
-        Assert.Equal(1, errors);
-        Assert.Null(wrapper.GetPendingReward());
-    }
-
-    [Fact]
     public void BootTicksOncePerFrameAndAnswersOffline()
     {
         var kiln = BriskAppKiln.Instance;

@@ -329,4 +329,47 @@ public class RunFlowTests : IDisposable
         Assert.Equal(before + 7, wallet.TotalGold);
         Assert.Empty(wallet.m_data.RewardGoldList);
     }
+
+    /// <summary>Back home without a revive: ten coins fly to the wallet, which takes the run's coins when the first lands.</summary>
+    [Fact]
+    public void RunCoinsFlyHomeAndAreCountedOnceWhenTheFirstArrives()
+    {
+        var wallet = PlayerProfile.Instance!.Inventory;
+        OpenMainMenu();
+        PlayFromMainMenu();
+        RunRecord.Instance.Set(RecordElement.COLLECT_COINS_ONERUN, 12);
+        var before = wallet.TotalGold;
+
+        Game.OnBackToMainMenu();
+        for (var i = 0; i < 600 && EngineObject.FindObjectsOfType<FlyingUIElement>().Count == 0; i++)
+            Frames(1);
+        var coins = EngineObject.FindObjectsOfType<FlyingUIElement>();
+        Assert.Equal(10, coins.Count);
+        Assert.Equal(before, wallet.TotalGold); // still on the way
+
+        Assert.NotNull(GameObject.Find("FlyingCoinTarget"));
+        for (var i = 0; i < 120 && EngineObject.FindObjectsOfType<FlyingUIElement>().Count > 0; i++)
+            Frames(1);
+        Assert.Empty(EngineObject.FindObjectsOfType<FlyingUIElement>());
+        Assert.Equal(before + 12, wallet.TotalGold);
+        Assert.Empty(wallet.m_data.RewardGoldList);
+    }
+
+    /// <summary>The revive offer follows its video button: loading until a video can play, then the countdown.</summary>
+    [Theory]
+    [InlineData(IVAdsButton.AdsCheckingProgress.QUILLONINIT, MenuResult.ContentType.REVIVE_LOADING)]
+    [InlineData(IVAdsButton.AdsCheckingProgress.ADSAVAILABLE, MenuResult.ContentType.REVIVE_LOADING)]
+    [InlineData(IVAdsButton.AdsCheckingProgress.DONE, MenuResult.ContentType.REVIVE_COUNTDOWN)]
+    [InlineData(IVAdsButton.AdsCheckingProgress.START, MenuResult.ContentType.REVIVE_OFFLINE)] // no change
+    public void ReviveOfferFollowsTheVideoButton(IVAdsButton.AdsCheckingProgress step, MenuResult.ContentType shown)
+    {
+        OpenMainMenu();
+        PlayFromMainMenu();
+        Fall();
+        var result = Assert.IsType<MenuResult>(_ui.GetTopMenu());
+        Assert.Equal(MenuResult.ContentType.REVIVE_OFFLINE, result.CurrentContent);
+
+        Hub.SetData(UIPackage.DynamicFieldID.REVIVEADS_STATUS, step);
+        Assert.Equal(shown, result.CurrentContent);
+    }
 }

@@ -55,6 +55,9 @@ public static class MainMenuScreen
         menu.PlayButton = button.GameObject;
 
         UIKit.Label(content, "Hint", "UI_MAIN_HINT", HeaderFontStyle.H8, UIKit.Bottom, new Vector2(0f, 150f), new Vector2(1000f, 60f));
+        // Where the run's coins fly to: on the wallet's coin, made last so the coins pass over everything.
+        UIKit.Place(UIKit.Node("FlyingCoinTarget", content), UIKit.TopRight, new Vector2(-300f, -90f), new Vector2(70f, 70f));
+
         return root;
     }
 }

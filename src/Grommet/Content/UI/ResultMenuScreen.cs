@@ -14,6 +14,9 @@ public static class ResultMenuScreen
 {
     static readonly Vector2 ButtonSize = new(620f, 140f);
 
+    /// <summary>The rewarded-video location of the revive, as the CRM's pointcut table names it.</summary>
+    public const string ReviveAdsLocation = "iv_revive";
+
     public static GameObject Build()
     {
         var (root, menu) = UIKit.ScreenRoot<MenuResult>("MenuResult", ScreenMotion.Panel, dim: true);
@@ -37,7 +40,13 @@ public static class ResultMenuScreen
         contents[6] = UIKit.Label(panel, "ReviveNow", "UI_CONTINUE", HeaderFontStyle.H5_Green, UIKit.Center, new Vector2(0f, -20f), new Vector2(760f, 100f)).GameObject;
         contents[11] = UIKit.Label(panel, "ReviveBySCTitle", "UI_CONTINUE", HeaderFontStyle.H14, UIKit.Center, new Vector2(0f, -20f), new Vector2(760f, 100f)).GameObject;
 
-        contents[5] = UIKit.PillButton(panel, "ReviveAds", "UI_REVIVE_FREE", UIIcon.Video, UIStyle.Lime, UIKit.Center, new Vector2(0f, -170f), ButtonSize).GameObject;
+        var reviveAds = UIKit.PillButton<IVAdsButton>(panel, "ReviveAds", "UI_REVIVE_FREE", UIIcon.Video, UIStyle.Lime, UIKit.Center, new Vector2(0f, -170f), ButtonSize);
+        reviveAds.IVLocation = ReviveAdsLocation;
+        reviveAds.dynamicFieldID = UIPackage.DynamicFieldID.REVIVEADS_STATUS;
+        // The revive waits for the reward even when it is reported after the video has closed.
+        reviveAds.WaitingForDelivery = true;
+        menu.adsButton = reviveAds;
+        contents[5] = reviveAds.GameObject;
         var bySC = UIKit.PillButton(panel, "ReviveBySC", "UI_REVIVE", UIIcon.Coin, UIStyle.Gold, UIKit.Center, new Vector2(0f, -170f), ButtonSize);
         UIKit.Label<CustomText>(bySC.Transform, "UI_Game_RevivePrice", null, HeaderFontStyle.H6, UIKit.Center, new Vector2(ButtonSize.X * 0.5f - 110f, 2f), new Vector2(160f, 80f), TextAnchor.MiddleRight);
         contents[10] = bySC.GameObject;

@@ -25,5 +25,7 @@ public static class UIContent
         Templates.Register(UIPaths.PopupCountdown, CountdownPopupScreen.Build);
         Templates.Register(UIPaths.PopupDialog, DialogPopupScreen.Build);
         Templates.Register(UIPaths.PopupConfirmWatchAds, ConfirmWatchAdsPopupScreen.Build);
+        Templates.Register(UIPaths.PopupLoading, LoadingPopupScreen.Build);
+        Templates.Register(UIPaths.FlyingCoin, FlyingCoinTemplate.Build);
     }
 }

@@ -126,7 +126,12 @@ public static class UIKit
     /// pack. The caption is a child named "Label" so screens can bind or restyle it.
     /// </summary>
     public static CustomButton PillButton(Transform parent, string name, string? captionId, UIIcon? icon, Color accent,
-        Vector2 anchor, Vector2 position, Vector2 size, HeaderFontStyle header = HeaderFontStyle.H5)
+        Vector2 anchor, Vector2 position, Vector2 size, HeaderFontStyle header = HeaderFontStyle.H5) =>
+        PillButton<CustomButton>(parent, name, captionId, icon, accent, anchor, position, size, header);
+
+    /// <summary>As the plain pill button, with a button class of the screen's choice (a rewarded-ad button, say).</summary>
+    public static T PillButton<T>(Transform parent, string name, string? captionId, UIIcon? icon, Color accent,
+        Vector2 anchor, Vector2 position, Vector2 size, HeaderFontStyle header = HeaderFontStyle.H5) where T : CustomButton, new()
     {
         var go = Place(Node(name, parent), anchor, position, size);
         var m = UIStyle.GlowMargin * 0.6f;
@@ -135,7 +140,7 @@ public static class UIKit
         // The hit area is the button's own rectangle, not the glow around it.
         var hit = go.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var button = go.AddComponent<CustomButton>();
+        var button = go.AddComponent<T>();
         button.TargetGraphic = face;
         var hasCaption = captionId is not null;
         var textX = 0f;

@@ -23,7 +23,7 @@ public partial class BriskWrapper
     partial void Start_Ads();
     partial void Start_Social();
     partial void Start_PushNofication();
-    partial void AdsUpdate();
+    partial void AdsUpdate(float dtSec);
     partial void LBUpdate();
     partial void TesselUpdate();
     partial void SocialHelperUpdate();
@@ -77,7 +77,7 @@ public partial class BriskWrapper
         HallexCBridge.Update(dtSec);
         UpdateLibStatus();
         ConnectivityUpdate(dtSec);
-        AdsUpdate();
+        AdsUpdate(dtSec);
         LBUpdate();
         TesselUpdate();
         SocialHelperUpdate();
