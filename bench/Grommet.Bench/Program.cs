@@ -1,6 +1,6 @@
 namespace Grommet.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest [novice]|boot</c>.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest [novice]|boot|window [ROUNDS]</c>.</summary>
 public static class Program
 {
     public static int Main(string[] args) => (args.Length > 0 ? args[0] : "") switch
@@ -12,12 +12,13 @@ public static class Program
         "generation" => GenerationBench.Run(),
         "playtest" => args.Length > 1 && args[1] == "novice" ? NovicePlaytest.Run() : PlaytestBench.Run(),
         "boot" => BootBench.Run(args),
+        "window" => WindowBench.Run(args),
         _ => Usage(),
     };
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest [novice]|boot");
+        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest [novice]|boot|window [ROUNDS]");
         return 0;
     }
 }
