@@ -1,6 +1,6 @@
 namespace Grommet.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest [novice]|boot|window [ROUNDS]</c>.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest [novice]|boot [TRIALS]|window [ROUNDS]</c>.</summary>
 public static class Program
 {
     public static int Main(string[] args) => (args.Length > 0 ? args[0] : "") switch
@@ -18,7 +18,7 @@ public static class Program
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest [novice]|boot|window [ROUNDS]");
+        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest [novice]|boot [TRIALS]|window [ROUNDS]");
         return 0;
     }
 }
