@@ -123,8 +123,13 @@ public sealed class DesktopHost
                 device.EndView();
                 if (offscreen)
                 {
+                    // Copied as is: blending would darken the picture wherever its alpha fell below 1.
                     var tex = device.ViewTexture.Texture;
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableColorBlend();
                     Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(vx, vy, vw, vh), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
                 }
                 Frames++;
                 if (_options.ScreenshotPath is { } shot && Frames == _options.ScreenshotFrame)
