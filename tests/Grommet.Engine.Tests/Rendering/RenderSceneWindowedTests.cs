@@ -188,6 +188,21 @@ public sealed class RenderSceneWindowedTests
             line.StartColor = line.EndColor = new Color(1f, 1f, 0f, 0.5f);
             line.SetPosition(0, new Vector3(-3f, -2f, 0f));
             line.SetPosition(1, new Vector3(3f, 2f, 0f));
+            // A camera drawn into its own texture mid-frame must hand the window back where it was.
+            var shotGo = new GameObject("ShotCam");
+            shotGo.Transform.Position = new Vector3(0f, 0f, -10f);
+            var shotCam = shotGo.AddComponent<Camera>();
+            shotCam.Enabled = false;
+            shotCam.TargetTexture = new RenderTarget(60, 80, "shot");
+            void Overlay(IRenderDevice d)
+            {
+                shotCam.RenderOnce();
+                d.BeginOverlay(100f, 100f);
+                d.PushClip(new Bounds2D(new Vector2(10f, 10f), new Vector2(40f, 30f)));
+                d.DrawQuad(null, new Vector2(0f, 0f), new Vector2(100f, 0f), new Vector2(100f, 100f), new Vector2(0f, 100f), new Vector4(0, 0, 1, 1), new Color(0f, 1f, 0f, 0.5f));
+                d.PopClip();
+                d.EndOverlay();
+            }
             render.AfterWorld += Overlay;
 
             ImageData Frame(bool direct, out ImageData window)
@@ -227,6 +242,7 @@ public sealed class RenderSceneWindowedTests
             Assert.Equal(0, At(rect.x - 1, WinH / 2));
             Assert.Equal(0, At(rect.x + rect.w, WinH / 2));
             Assert.NotEqual(0, At(rect.x, WinH / 2));
+            Assert.Equal(2, shotCam.TargetTexture.RenderCount);
             render.AfterWorld -= Overlay;
         }
         finally
@@ -235,15 +251,6 @@ public sealed class RenderSceneWindowedTests
             device.Dispose();
             Raylib.CloseWindow();
             Screen.SetSize(540, 960);
-        }
-
-        static void Overlay(IRenderDevice d)
-        {
-            d.BeginOverlay(100f, 100f);
-            d.PushClip(new Bounds2D(new Vector2(10f, 10f), new Vector2(40f, 30f)));
-            d.DrawQuad(null, new Vector2(0f, 0f), new Vector2(100f, 0f), new Vector2(100f, 100f), new Vector2(0f, 100f), new Vector4(0, 0, 1, 1), new Color(0f, 1f, 0f, 0.5f));
-            d.PopClip();
-            d.EndOverlay();
         }
     }
 
