@@ -3,27 +3,31 @@ using System.Globalization;
 using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Online;
+using Grommet.UI;
 
 namespace Grommet.Bench;
 
 /// <summary>
-/// Boot to the main menu with and without the embedded backend. Each trial is a fresh process (so the
-/// backend's assemblies load as on a real start), alternating the two kinds, each kind on its own data
-/// folder after one discarded warm-up (a start that finds its certificate, as every start but the
-/// first); prints each time, the medians, their difference and when the backend was ready.
+/// Start to the first frame and to an interactive main menu, headless and in the window (when a display
+/// is there), each with and without the embedded backend. Each trial is a fresh process, timed from
+/// the process's own start (the runtime's start-up included); the kinds alternate, each on its own
+/// data folder after one discarded warm-up (a start that finds its certificate, as every start but
+/// the first). Prints min/median/max per kind, the backend's cost to the menu and when it was ready.
+/// The window runs on the wall clock, so its menu time includes the logo's wait.
 /// </summary>
 public static class BootBench
 {
-    const int Trials = 15;
+    const int DefaultTrials = 9;
 
     public static int Run(string[] args)
     {
-        if (args.Length > 2 && args[1] is "embedded" or "none")
-            return Once(args[1] == "embedded", args[2]);
+        if (args.Length > 3 && args[1] is "embedded" or "none" && args[3] is "headless" or "window")
+            return Once(args[1] == "embedded", args[2], args[3] == "window");
+        var trials = args.Length > 1 && int.TryParse(args[1], out var t) && t > 0 ? t : DefaultTrials;
         var root = Directory.CreateTempSubdirectory("grommet-bootbench").FullName;
         try
         {
-            return Compare(root);
+            return Compare(root, trials);
         }
         finally
         {
@@ -31,87 +35,115 @@ public static class BootBench
         }
     }
 
-    static int Compare(string root)
+    sealed record Kind(string Backend, string Host)
     {
-        string Folder(bool embedded) => Path.Combine(root, embedded ? "embedded" : "none");
-        if (Child("embedded", Folder(true)) is null || Child("none", Folder(false)) is null)
-            return 1;
-        var times = new Dictionary<bool, List<double>> { [true] = new(), [false] = new() };
-        var ready = new List<double>();
-        for (var i = 0; i < Trials * 2; i++)
-        {
-            var embedded = i % 2 == 0;
-            var line = Child(embedded ? "embedded" : "none", Folder(embedded));
-            if (line is null)
+        public string Name => $"{Host} {(Backend == "embedded" ? "with" : "without")} backend";
+        public readonly List<double> FirstFrame = new(), Menu = new(), Ready = new();
+    }
+
+    static int Compare(string root, int trials)
+    {
+        var hosts = new List<string> { "headless" };
+        if (DesktopHost.MissingDisplay(Environment.GetEnvironmentVariable) is { } why)
+            Console.WriteLine($"boot: {why}; the window is left out (run under xvfb-run -a for it)");
+        else
+            hosts.Add("window");
+        var kinds = hosts.SelectMany(h => new[] { new Kind("embedded", h), new Kind("none", h) }).ToList();
+        string Folder(Kind k) => Path.Combine(root, k.Backend + "-" + k.Host);
+        foreach (var k in kinds)
+            if (Trial(k, Folder(k)) is null)
                 return 1;
-            var parts = line.Split(' ');
-            times[embedded].Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
-            if (embedded && parts.Length > 1)
-                ready.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
+        for (var i = 0; i < trials; i++)
+            for (var j = 0; j < kinds.Count; j++)
+            {
+                var k = kinds[(i + j) % kinds.Count]; // a different kind goes first each round
+                if (Trial(k, Folder(k)) is not { } m)
+                    return 1;
+                k.FirstFrame.Add(m.first);
+                k.Menu.Add(m.menu);
+                if (m.ready >= 0)
+                    k.Ready.Add(m.ready);
+            }
+        static string Spread(List<double> v) =>
+            string.Create(CultureInfo.InvariantCulture, $"min {v.Min():0} / median {Stats.Median(v):0} / max {v.Max():0} ms");
+        Console.WriteLine($"boot, {trials} starts each, times from the process start:");
+        foreach (var k in kinds)
+        {
+            Console.WriteLine($"  {k.Name,-32} first frame {Spread(k.FirstFrame)}; interactive menu {Spread(k.Menu)}"
+                + (k.Ready.Count > 0 ? string.Create(CultureInfo.InvariantCulture, $"; backend ready after {Stats.Median(k.Ready):0} ms") : ""));
         }
-        Console.WriteLine("without: " + string.Join(" ", times[false].Select(t => t.ToString("0", CultureInfo.InvariantCulture))));
-        Console.WriteLine("with:    " + string.Join(" ", times[true].Select(t => t.ToString("0", CultureInfo.InvariantCulture))));
-        double with = Median(times[true]), without = Median(times[false]);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"boot to main menu, median of {Trials}: without backend {without:0.0} ms, with embedded backend {with:0.0} ms, difference {with - without:+0.0;-0.0} ms; backend ready after {Median(ready):0.0} ms"));
+        foreach (var h in hosts)
+        {
+            var with = Stats.Median(kinds.First(k => k.Host == h && k.Backend == "embedded").Menu);
+            var without = Stats.Median(kinds.First(k => k.Host == h && k.Backend == "none").Menu);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {h}: the embedded backend costs the menu {with - without:+0.0;-0.0} ms (median {with:0.0} against {without:0.0})"));
+        }
         return 0;
     }
 
-    static string? Child(string kind, string dataDir)
+    static (double first, double menu, double ready)? Trial(Kind k, string dataDir)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!Environment.ProcessPath!.EndsWith("Grommet.Bench", StringComparison.Ordinal) && !Environment.ProcessPath.EndsWith("Grommet.Bench.exe", StringComparison.Ordinal))
-            start.ArgumentList.Add(typeof(BootBench).Assembly.Location);
-        start.ArgumentList.Add("boot");
-        start.ArgumentList.Add(kind);
-        start.ArgumentList.Add(dataDir);
-        using var child = Process.Start(start)!;
-        _ = child.StandardError.ReadToEndAsync();
-        var output = child.StandardOutput.ReadToEnd().Trim();
-        child.WaitForExit();
-        if (child.ExitCode != 0 || output.Length == 0)
+        var line = Stats.RunChild(["boot", k.Backend, dataDir, k.Host]);
+        if (line is null)
         {
-            Console.Error.WriteLine($"boot {kind}: the trial failed ({child.ExitCode})");
+            Console.Error.WriteLine($"boot {k.Name}: the trial failed");
             return null;
         }
-        return output.Split('\n')[^1];
+        var p = line.Split(' ').Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        return (p[0], p[1], p[2]);
     }
 
-    static int Once(bool embedded, string dataDir)
+    /// <summary>Milliseconds since this process started.</summary>
+    static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    /// <summary>The menu takes taps: loaded, in the menu state, and the logo or splash (which lock the back key) gone.</summary>
+    static bool MenuInteractive() => BootLoader.Instance is { isLoading: false } && Game.Instance is not null
+        && SharedAssets.Get<GameEnum>("GameState").GameState == Game.State.MENU && UIManager.Instance is { } ui && !ui.IsBackKeyLocked();
+
+    static int Once(bool embedded, string dataDir, bool window)
     {
         Log.MinLevel = LogLevel.Exception;
         Directory.CreateDirectory(dataDir);
+        if (!embedded)
+            BackendConnection.Configure("none", null, out _);
+        double readyMs = -1, firstMs = -1, menuMs = -1;
+        BackendConnection.Ready += _ => readyMs = SinceStart();
+        if (window)
         {
-            if (!embedded)
-                BackendConnection.Configure("none", null, out _);
-            var watch = Stopwatch.StartNew();
-            double readyMs = -1;
-            BackendConnection.Ready += _ => readyMs = watch.Elapsed.TotalMilliseconds;
+            var host = new DesktopHost(new HostOptions { DataPath = dataDir, Seed = 1, MaxSeconds = 30 });
+            host.FrameDone += _ =>
+            {
+                if (firstMs < 0)
+                    firstMs = SinceStart();
+                if (menuMs < 0 && MenuInteractive())
+                {
+                    menuMs = SinceStart();
+                    Application.Quit();
+                }
+            };
+            if (host.Run(Grommet.Program.Boot) != 0 || menuMs < 0)
+                return 1;
+        }
+        else
+        {
             using var host = new HeadlessHost(new HostOptions { DataPath = dataDir, Seed = 1 });
             Grommet.Program.Boot(host.Engine);
-            var menu = host.RunUntil(() => BootLoader.Instance is { isLoading: false } && Game.Instance is not null
-                && SharedAssets.Get<GameEnum>("GameState").GameState == Game.State.MENU, 60 * 30);
-            var bootMs = watch.Elapsed.TotalMilliseconds;
-            if (!menu)
+            host.Step();
+            firstMs = SinceStart();
+            if (!host.RunUntil(MenuInteractive, 60 * 30))
                 return 1;
-            if (embedded)
-            {
-                var until = Stopwatch.StartNew();
-                while (!BackendConnection.IsReady && until.Elapsed < TimeSpan.FromSeconds(10))
-                    Thread.Sleep(1);
-            }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{bootMs:0.00} {readyMs:0.00}"));
+            menuMs = SinceStart();
             host.Engine.Quit();
-            BackendConnection.Stop();
-            return 0;
         }
-    }
-
-    static double Median(List<double> values)
-    {
-        if (values.Count == 0)
-            return double.NaN;
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+        if (embedded)
+        {
+            var until = Stopwatch.StartNew();
+            while (!BackendConnection.IsReady && until.Elapsed < TimeSpan.FromSeconds(10))
+                Thread.Sleep(1);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{firstMs:0.00} {menuMs:0.00} {readyMs:0.00}"));
+        BackendConnection.Stop();
+        return 0;
     }
 }

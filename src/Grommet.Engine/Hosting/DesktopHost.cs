@@ -49,7 +49,7 @@ public sealed class DesktopHost
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -115,12 +115,26 @@ public sealed class DesktopHost
                 }
                 manual?.Advance(_options.FixedDt!.Value);
                 Raylib.BeginDrawing();
-                device.BeginView(render.ScaledPixels(vw), render.ScaledPixels(vh));
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); // the letterbox bars
+                var (pw, ph) = (render.ScaledPixels(vw), render.ScaledPixels(vh));
+                // Straight into the window unless the picture is scaled or an effect reads the frame.
+                var offscreen = render.FrameAsTexture || pw != vw || ph != vh;
+                if (offscreen)
+                    device.BeginView(pw, ph);
+                else
+                    device.BeginView((vx, vy, vw, vh), Raylib.GetRenderHeight());
                 engine.Tick();
                 device.EndView();
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                var tex = device.ViewTexture.Texture;
-                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(vx, vy, vw, vh), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+                if (offscreen)
+                {
+                    // Copied as is: blending would darken the picture wherever its alpha fell below 1.
+                    var tex = device.ViewTexture.Texture;
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableColorBlend();
+                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(vx, vy, vw, vh), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
+                }
                 Frames++;
                 if (_options.ScreenshotPath is { } shot && Frames == _options.ScreenshotFrame)
                 {

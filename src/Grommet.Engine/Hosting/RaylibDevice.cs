@@ -6,10 +6,12 @@ using Raylib_cs;
 namespace Grommet.Engine;
 
 /// <summary>
-/// Draws through Raylib's batcher into the game-view render texture. World drawing uses a y-up
-/// orthographic projection per camera; texture v runs up, so rows are flipped on the way in.
-/// The world cameras draw into a texture of their own that is kept between frames (so a camera that
-/// does not clear draws over the last frame), copied into the view before the overlay is drawn.
+/// Draws through Raylib's batcher, straight into the window's game-view rectangle when nothing needs the
+/// frame as a texture, else into one game-view render texture that the host then shows. World drawing
+/// uses a y-up orthographic projection per camera; texture v runs up, so rows are flipped on the way in.
+/// A first world camera that does not clear draws over the last frame, so then the world goes through a
+/// texture of its own that is kept between frames (a frame that switches to it starts from the world
+/// last kept there, black at first).
 /// </summary>
 public sealed class RaylibDevice : IRenderDevice, IDisposable
 {
@@ -20,11 +22,17 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
     readonly Texture _white;
     RenderTexture2D _view;
     RenderTexture2D _world;
-    bool _hasView;
+    bool _hasView, _hasWorld;
     GpuShader? _boundShader;
+    bool _direct;
+    (int x, int y, int w, int h) _windowRect;
+    int _worldCameras = -1; // cameras begun since BeginWorld; -1 outside the world
 
-    /// <summary>A framebuffer being drawn into and its size.</summary>
-    readonly record struct Surface(RenderTexture2D Target, int Width, int Height);
+    /// <summary>
+    /// A framebuffer being drawn into, its size and where it starts in it (GL pixels from the bottom-left):
+    /// the window's framebuffer is shared with the letterbox bars. Id 0 is the window.
+    /// </summary>
+    readonly record struct Surface(RenderTexture2D Target, int Width, int Height, int X = 0, int Y = 0);
 
     /// <summary>A compiled shader with its uniform locations looked up once per property.</summary>
     sealed class GpuShader
@@ -43,43 +51,73 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
 
     public int ViewWidth { get; private set; }
     public int ViewHeight { get; private set; }
+
+    /// <summary>The frame as a texture; only drawn into in frames begun offscreen (<see cref="DrawsOffscreen"/>).</summary>
     public RenderTexture2D ViewTexture => _view;
+
+    /// <summary>This frame goes through <see cref="ViewTexture"/> (the host shows it when the frame ends).</summary>
+    public bool DrawsOffscreen => !_direct;
 
     int SurfaceWidth => _surfaces.Count > 0 ? _surfaces[^1].Width : ViewWidth;
     int SurfaceHeight => _surfaces.Count > 0 ? _surfaces[^1].Height : ViewHeight;
+    int SurfaceX => _surfaces.Count > 0 ? _surfaces[^1].X : 0;
+    int SurfaceY => _surfaces.Count > 0 ? _surfaces[^1].Y : 0;
 
-    /// <summary>Binds (and if needed re-creates) the game-view texture and clears it.</summary>
+    /// <summary>Begins a frame in the game-view texture (made or re-made at this size) and clears it.</summary>
     public void BeginView(int width, int height)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        if (!_hasView || width != ViewWidth || height != ViewHeight)
+        _direct = false;
+        ViewWidth = width;
+        ViewHeight = height;
+        if (!_hasView || _view.Texture.Width != width || _view.Texture.Height != height)
         {
             if (_hasView)
-            {
                 Raylib.UnloadRenderTexture(_view);
-                Raylib.UnloadRenderTexture(_world);
-            }
             _view = Raylib.LoadRenderTexture(width, height);
-            _world = Raylib.LoadRenderTexture(width, height);
             Raylib.SetTextureFilter(_view.Texture, Raylib_cs.TextureFilter.Bilinear);
             _hasView = true;
-            ViewWidth = width;
-            ViewHeight = height;
-            Raylib.BeginTextureMode(_world);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            Raylib.EndTextureMode();
         }
         _surfaces.Clear();
         Enter(new Surface(_view, width, height));
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
     }
 
+    /// <summary>
+    /// Begins a frame drawn straight into the window at <paramref name="rect"/> (window pixels from the
+    /// top-left, as <see cref="Letterbox.Fit"/> gives it); the host has already cleared the window.
+    /// </summary>
+    public void BeginView((int x, int y, int w, int h) rect, int windowHeight)
+    {
+        _direct = true;
+        _windowRect = (rect.x, rect.y, Math.Max(1, rect.w), Math.Max(1, rect.h));
+        ViewWidth = _windowRect.w;
+        ViewHeight = _windowRect.h;
+        _surfaces.Clear();
+        Rlgl.DrawRenderBatchActive();
+        _surfaces.Add(new Surface(default, ViewWidth, ViewHeight, rect.x, windowHeight - rect.y - ViewHeight));
+        Rlgl.DisableBackfaceCulling();
+        ResetProjection();
+    }
+
     public void EndView()
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.EndTextureMode();
+        if (_direct)
+        {
+            // Back to the whole window, as Raylib left it.
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
+        else
+            Raylib.EndTextureMode();
         _surfaces.Clear();
+        _worldCameras = -1;
     }
 
     void Enter(Surface s)
@@ -96,7 +134,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         if (_surfaces.Count > 0)
             _surfaces.RemoveAt(_surfaces.Count - 1);
         Raylib.EndTextureMode();
-        if (_surfaces.Count > 0)
+        if (_surfaces.Count > 0 && _surfaces[^1].Target.Id != 0)
         {
             Raylib.BeginTextureMode(_surfaces[^1].Target);
             Rlgl.DisableBackfaceCulling();
@@ -105,17 +143,35 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
 
     public void BeginWorld()
     {
-        if (_hasView)
-            Enter(new Surface(_world, ViewWidth, ViewHeight));
+        if (_surfaces.Count > 0)
+            _worldCameras = 0;
+    }
+
+    /// <summary>Moves the world into the kept texture when its first camera draws over the last frame.</summary>
+    void EnterKeptWorld()
+    {
+        var (w, h) = (ViewWidth, ViewHeight);
+        if (!_hasWorld || _world.Texture.Width != w || _world.Texture.Height != h)
+        {
+            if (_hasWorld)
+                Raylib.UnloadRenderTexture(_world);
+            _world = Raylib.LoadRenderTexture(w, h);
+            _hasWorld = true;
+            Enter(new Surface(_world, w, h));
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        }
+        else
+            Enter(new Surface(_world, w, h));
     }
 
     public void EndWorld()
     {
-        if (!_hasView || _surfaces.Count == 0 || _surfaces[^1].Target.Id != _world.Id)
+        _worldCameras = -1;
+        if (!_hasWorld || _surfaces.Count == 0 || _surfaces[^1].Target.Id != _world.Id)
             return;
         Leave();
         // Copy the world into the view as is (no blending: the view was just cleared).
-        Rlgl.Viewport(0, 0, ViewWidth, ViewHeight);
+        Rlgl.Viewport(SurfaceX, SurfaceY, ViewWidth, ViewHeight);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, 1, 0, 1, -1, 1);
@@ -162,7 +218,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
 
     void ResetProjection()
     {
-        Rlgl.Viewport(0, 0, SurfaceWidth, SurfaceHeight);
+        Rlgl.Viewport(SurfaceX, SurfaceY, SurfaceWidth, SurfaceHeight);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, SurfaceWidth, SurfaceHeight, 0, 0, 1);
@@ -173,12 +229,14 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
     public void BeginCamera(Camera camera)
     {
         Rlgl.DrawRenderBatchActive();
+        if (_worldCameras >= 0 && _worldCameras++ == 0 && camera.ClearMode != CameraClearMode.SolidColor)
+            EnterKeptWorld();
         var r = camera.Rect;
         var x = (int)MathF.Round(r.X * SurfaceWidth);
         var y = (int)MathF.Round(r.Y * SurfaceHeight);
         var w = Math.Max(1, (int)MathF.Round(r.Z * SurfaceWidth));
         var h = Math.Max(1, (int)MathF.Round(r.W * SurfaceHeight));
-        Rlgl.Viewport(x, y, w, h);
+        Rlgl.Viewport(SurfaceX + x, SurfaceY + y, w, h);
         var b = camera.ViewBounds;
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -199,7 +257,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
     public void BeginOverlay(float width, float height)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, SurfaceWidth, SurfaceHeight);
+        Rlgl.Viewport(SurfaceX, SurfaceY, SurfaceWidth, SurfaceHeight);
         _overlay = (width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -250,7 +308,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         var w = Math.Max(0, (int)MathF.Ceiling(box.Max.X * sx) - x);
         var h = Math.Max(0, (int)MathF.Ceiling(box.Max.Y * sy) - y);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        Rlgl.Scissor(SurfaceX + x, SurfaceY + y, w, h);
     }
 
     readonly List<Bounds2D> _clips = new();
@@ -473,11 +531,16 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         t.GpuFilter = t.Filter;
     }
 
-    /// <summary>Reads the game view back as RGBA rows, top row first (opaque).</summary>
+    /// <summary>Reads the game view of the frame being drawn back as RGBA rows, top row first (opaque).</summary>
     public ImageData ReadView()
     {
         Rlgl.DrawRenderBatchActive();
-        return ReadTexture(_view.Texture);
+        if (!_direct)
+            return ReadTexture(_view.Texture);
+        var screen = Raylib.LoadImageFromScreen(); // the back buffer, top row first
+        var (x, y, w, h) = _windowRect;
+        Raylib.ImageCrop(ref screen, new Rectangle(x, y, w, h));
+        return ToImageData(screen);
     }
 
     public Rgb24Image? ReadTarget(RenderTarget target)
@@ -488,10 +551,16 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         return Rgb24Image.FromRgba(ReadTexture(rt.Texture));
     }
 
-    static unsafe ImageData ReadTexture(Texture2D texture)
+    static ImageData ReadTexture(Texture2D texture)
     {
         var img = Raylib.LoadImageFromTexture(texture);
         Raylib.ImageFlipVertical(ref img);
+        return ToImageData(img);
+    }
+
+    /// <summary>Copies a Raylib image out and unloads it.</summary>
+    static unsafe ImageData ToImageData(Raylib_cs.Image img)
+    {
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         var data = new ImageData(img.Width, img.Height);
         new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).CopyTo(data.Pixels);
@@ -506,11 +575,10 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
     public void Dispose()
     {
         if (_hasView)
-        {
             Raylib.UnloadRenderTexture(_view);
+        if (_hasWorld)
             Raylib.UnloadRenderTexture(_world);
-        }
-        _hasView = false;
+        _hasView = _hasWorld = false;
         // Textures, targets and shaders outlive a window (they are cached); forget their GPU copies with the context.
         foreach (var t in _ownedTextures)
         {

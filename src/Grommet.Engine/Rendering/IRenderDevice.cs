@@ -19,8 +19,8 @@ public interface IRenderDevice : IRenderBackend
     void PopClip();
 
     /// <summary>
-    /// The world cameras draw between these. The world picture is kept between frames, so a first camera
-    /// that does not clear draws over the last frame while the overlay is drawn fresh on top.
+    /// The world cameras draw between these. A first camera that does not clear draws over the world of
+    /// the last frame that began the same way, while the overlay is drawn fresh on top.
     /// </summary>
     void BeginWorld() { }
 

@@ -46,6 +46,12 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>A game-view side in window pixels scaled by <see cref="RenderScale"/> (at least 1).</summary>
     public int ScaledPixels(int windowPixels) => Math.Max(1, (int)(windowPixels * _renderScale));
 
+    /// <summary>
+    /// Set by an effect that samples the finished frame: the window then draws each frame into a texture
+    /// first (the one offscreen pass) instead of straight to the screen.
+    /// </summary>
+    public bool FrameAsTexture { get; set; }
+
     /// <summary>Extra drawing after the world cameras (debug overlays, the UI).</summary>
     public event Action<IRenderDevice>? AfterWorld;
 

@@ -122,15 +122,16 @@ public sealed class RenderSceneWindowedTests
 
             // Depth-only: the world is not cleared, so what the square drew stays after it is gone.
             cam.ClearMode = CameraClearMode.DepthOnly;
-            tinted.GameObject.SetActive(false);
-            for (var i = 0; i < 3; i++)
+            for (var i = 0; i < 4; i++)
             {
+                if (i == 1)
+                    tinted.GameObject.SetActive(false);
                 clock.Advance(1f / 60f);
                 Raylib.BeginDrawing();
                 device.BeginView(W, H);
                 engine.Tick();
                 device.EndView();
-                if (i == 2)
+                if (i == 3)
                     frame = device.ReadView();
                 Raylib.EndDrawing();
             }
@@ -149,6 +150,106 @@ public sealed class RenderSceneWindowedTests
             device.Dispose();
             Raylib.CloseWindow();
             Shader.ResetAll();
+            Screen.SetSize(540, 960);
+        }
+    }
+
+    [WindowedFact]
+    public void FrameDrawnStraightIntoALetterboxedWindowMatchesTheOffscreenFrame()
+    {
+        // Wider than 3:4, so the view sits between bars; the clip and a half-width camera test the offsets.
+        const int WinW = 420, WinH = 480;
+        var rect = Letterbox.Fit(WinW, WinH);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(WinW, WinH, "frame path test");
+        Assert.True(Raylib.IsWindowReady(), "no window");
+        var clock = new ManualClock();
+        var engine = new GameEngine(new EngineOptions { Clock = clock, Headless = false, Seed = 3 });
+        var device = new RaylibDevice();
+        try
+        {
+            Screen.SetSize(rect.w, rect.h);
+            var render = RenderSystem.Get();
+            render.Device = device;
+            var cam = RenderFixture.MakeCamera(Vector2.Zero);
+            cam.BackgroundColor = new Color(0.1f, 0.2f, 0.3f);
+            var side = RenderFixture.MakeCamera(new Vector2(3f, 0f));
+            side.GameObject.Tag = "Untagged";
+            side.Depth = 1f;
+            side.Rect = new Vector4(0.5f, 0.25f, 0.5f, 0.5f);
+            side.BackgroundColor = new Color(0.4f, 0.1f, 0.1f);
+            var sprite = Sprite.FromImage(new ImageData(16, 16).Fill((x, y) => new Color(x / 15f, y / 15f, 1f, 0.6f)), "soft", 8f);
+            var sr = new GameObject("Soft").AddComponent<SpriteRenderer>();
+            sr.Sprite = sprite;
+            sr.Transform.Position = new Vector3(1.5f, 1f, 0f);
+            var line = new GameObject("Beam").AddComponent<LineRenderer>();
+            line.StartWidth = line.EndWidth = 0.2f;
+            line.StartColor = line.EndColor = new Color(1f, 1f, 0f, 0.5f);
+            line.SetPosition(0, new Vector3(-3f, -2f, 0f));
+            line.SetPosition(1, new Vector3(3f, 2f, 0f));
+            // A camera drawn into its own texture mid-frame must hand the window back where it was.
+            var shotGo = new GameObject("ShotCam");
+            shotGo.Transform.Position = new Vector3(0f, 0f, -10f);
+            var shotCam = shotGo.AddComponent<Camera>();
+            shotCam.Enabled = false;
+            shotCam.TargetTexture = new RenderTarget(60, 80, "shot");
+            void Overlay(IRenderDevice d)
+            {
+                shotCam.RenderOnce();
+                d.BeginOverlay(100f, 100f);
+                d.PushClip(new Bounds2D(new Vector2(10f, 10f), new Vector2(40f, 30f)));
+                d.DrawQuad(null, new Vector2(0f, 0f), new Vector2(100f, 0f), new Vector2(100f, 100f), new Vector2(0f, 100f), new Vector4(0, 0, 1, 1), new Color(0f, 1f, 0f, 0.5f));
+                d.PopClip();
+                d.EndOverlay();
+            }
+            render.AfterWorld += Overlay;
+
+            ImageData Frame(bool direct, out ImageData window)
+            {
+                clock.Advance(0f); // the same picture both ways
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                if (direct)
+                    device.BeginView(rect, WinH);
+                else
+                    device.BeginView(rect.w, rect.h);
+                engine.Tick();
+                device.EndView();
+                var view = device.ReadView();
+                var screen = Raylib.LoadImageFromScreen();
+                window = new ImageData(screen.Width, screen.Height);
+                unsafe { new ReadOnlySpan<byte>(screen.Data, screen.Width * screen.Height * 4).CopyTo(window.Pixels); }
+                Raylib.UnloadImage(screen);
+                Raylib.EndDrawing();
+                return view;
+            }
+
+            var offscreen = Frame(direct: false, out _);
+            var straight = Frame(direct: true, out var window);
+            Assert.Equal((rect.w, rect.h), (straight.Width, straight.Height));
+            Assert.True(ImageFiles.DistinctColours(straight) > 4, "the picture looks blank");
+            var off = 0;
+            for (var i = 0; i < straight.Pixels.Length; i++)
+            {
+                var d = Math.Abs(straight.Pixels[i] - offscreen.Pixels[i]);
+                Assert.True(d <= 1, $"byte {i}: {straight.Pixels[i]} straight, {offscreen.Pixels[i]} offscreen");
+                off += d;
+            }
+            Assert.True(off <= straight.Pixels.Length / 1000, $"{off} bytes differ by one");
+            // The bars stay black; the view starts right after them.
+            int At(int x, int y) => window.Pixels[(y * window.Width + x) * 4] + window.Pixels[(y * window.Width + x) * 4 + 2];
+            Assert.Equal(0, At(rect.x - 1, WinH / 2));
+            Assert.Equal(0, At(rect.x + rect.w, WinH / 2));
+            Assert.NotEqual(0, At(rect.x, WinH / 2));
+            Assert.Equal(2, shotCam.TargetTexture.RenderCount);
+            render.AfterWorld -= Overlay;
+        }
+        finally
+        {
+            engine.Dispose();
+            device.Dispose();
+            Raylib.CloseWindow();
             Screen.SetSize(540, 960);
         }
     }
