@@ -34,7 +34,14 @@ public sealed class Background : Component
             GameReset.Function -= Reset;
     }
 
-    protected override void LateUpdate() => Run(Time.DeltaTime);
+    static readonly int s_sceneryTime = Shader.PropertyToID("_SceneryTime");
+
+    protected override void LateUpdate()
+    {
+        // The scenery's shaders ripple on real time, so the sky stays alive under the pause menu.
+        Shader.SetGlobalFloat(s_sceneryTime, Time.UnscaledTime % 1000f);
+        Run(Time.DeltaTime);
+    }
 
     public void Run(float dt)
     {
