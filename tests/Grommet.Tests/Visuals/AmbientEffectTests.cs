@@ -13,7 +13,7 @@ public sealed class AmbientEffectTests : IDisposable
     public AmbientEffectTests()
     {
         _host.Engine.Time.MaximumDeltaTime = 10f;
-        GameRandom.Seed(7);
+        SceneryRandom.Seed(7);
     }
 
     public void Dispose()

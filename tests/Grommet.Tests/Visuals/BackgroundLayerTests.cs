@@ -15,7 +15,7 @@ public sealed class BackgroundLayerTests : IDisposable
     public BackgroundLayerTests()
     {
         _host.Engine.Time.MaximumDeltaTime = 10f;
-        GameRandom.Seed(11);
+        SceneryRandom.Seed(11);
     }
 
     public void Dispose() => _host.Dispose();

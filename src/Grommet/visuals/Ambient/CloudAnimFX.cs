@@ -15,7 +15,7 @@ public sealed class CloudAnimFX : Component
     protected override void Start()
     {
         cachedTrans = Transform;
-        samplePos = new Vector2(GameRandom.Range(0, 100000), GameRandom.Range(0, 100000));
+        samplePos = new Vector2(SceneryRandom.Range(0, 100000), SceneryRandom.Range(0, 100000));
         basePos = cachedTrans.LocalPosition;
     }
 

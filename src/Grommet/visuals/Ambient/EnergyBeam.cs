@@ -30,7 +30,7 @@ public sealed class EnergyBeam : Component
     public void Setup()
     {
         timeCounter = 0f;
-        curPos = new Vector2(GameRandom.Range(0, 100000), GameRandom.Range(0, 100000));
+        curPos = new Vector2(SceneryRandom.Range(0, 100000), SceneryRandom.Range(0, 100000));
         for (var i = 0; i < positions.Length; i++)
             NextPos(i);
         Render?.SetPositions(positions);

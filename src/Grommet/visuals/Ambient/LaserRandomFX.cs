@@ -17,14 +17,14 @@ public sealed class LaserRandomFX : Component
     protected override void Start()
     {
         length = laserSprs.Length;
-        target = GameRandom.Range(MinTimeToChange, MaxTimeToChange);
+        target = SceneryRandom.Range(MinTimeToChange, MaxTimeToChange);
         counter = 0f;
         if (length == 0)
         {
             Log.Error($"[Scenery] Laser flicker on '{Name}' has no sprites; it keeps the one it shows");
             return;
         }
-        index = GameRandom.Range(0, length);
+        index = SceneryRandom.Range(0, length);
         if (Render is not null)
             Render.Sprite = laserSprs[index];
     }
@@ -38,9 +38,9 @@ public sealed class LaserRandomFX : Component
         if (counter < target)
             return;
         counter -= target;
-        index = (index + GameRandom.Range(1, length)) % length;
+        index = (index + SceneryRandom.Range(1, length)) % length;
         if (Render is not null)
             Render.Sprite = laserSprs[index];
-        target = GameRandom.Range(MinTimeToChange, MaxTimeToChange);
+        target = SceneryRandom.Range(MinTimeToChange, MaxTimeToChange);
     }
 }

@@ -19,7 +19,7 @@ public sealed class SometimesAnim : Component
         highlightPosID = Shader.PropertyToID("_HighlightBegin");
         isRunning = false;
         timeCounter = 0f;
-        curDelay = GameRandom.Range(MinDelay, MaxDelay);
+        curDelay = SceneryRandom.Range(MinDelay, MaxDelay);
         Highlight?.SetFloat(highlightPosID, -1f);
     }
 
@@ -41,7 +41,7 @@ public sealed class SometimesAnim : Component
             return;
         }
         isRunning = false;
-        curDelay = GameRandom.Range(MinDelay, MaxDelay);
+        curDelay = SceneryRandom.Range(MinDelay, MaxDelay);
         timeCounter = 0f;
         Highlight?.SetFloat(highlightPosID, -1f);
     }

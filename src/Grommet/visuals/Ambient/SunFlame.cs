@@ -42,7 +42,8 @@ public sealed class SunFlame : Component
     // The manager may launch a flame whose object starts inactive, before its start has run.
     protected override void Start() => Create();
 
-    void Create()
+    /// <summary>Builds the mesh and takes the material copy now (once); the manager does it at its start, so no launch allocates.</summary>
+    public void Create()
     {
         if (created)
             return;
@@ -57,6 +58,10 @@ public sealed class SunFlame : Component
         percentLengthID = Shader.PropertyToID("_PercentFlame");
         flameLengthID = Shader.PropertyToID("_FlameLength");
         alphaModID = Shader.PropertyToID("_AlphaModify");
+        // Present from the start, so a launch only overwrites them.
+        mat?.SetFloat(percentLengthID, 1f);
+        mat?.SetFloat(flameLengthID, 0f);
+        mat?.SetFloat(alphaModID, 0f);
         ConstructMesh();
     }
 
@@ -105,7 +110,7 @@ public sealed class SunFlame : Component
     {
         Create();
         Transform.LocalEulerZ = angle;
-        var sx = GameRandom.Value < 0.5f ? -scale.X : scale.X;
+        var sx = SceneryRandom.Value < 0.5f ? -scale.X : scale.X;
         Transform.LocalScale = new Vector3(sx, scale.Y, 1f);
         GameObject.SetActive(true);
         targetTime = time;
@@ -116,7 +121,7 @@ public sealed class SunFlame : Component
             return;
         mat.SetFloat(flameLengthID, 1f);
         mat.SetFloat(percentLengthID, 1f);
-        mat.SetFloat(alphaModID, GameRandom.Range(MinAlpha, MaxAlpha));
+        mat.SetFloat(alphaModID, SceneryRandom.Range(MinAlpha, MaxAlpha));
     }
 
     protected override void Update()

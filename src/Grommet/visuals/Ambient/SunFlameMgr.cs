@@ -21,12 +21,14 @@ public sealed class SunFlameMgr : Component
 
     protected override void Start()
     {
+        foreach (var flame in Flames)
+            flame?.Create();
         timeFlames = new float[Flames.Count];
         for (var i = 0; i < timeFlames.Length; i++)
-            timeFlames[i] = GameRandom.Range(0f, FlameDelay);
+            timeFlames[i] = SceneryRandom.Range(0f, FlameDelay);
     }
 
-    public Vector2 RandomScale() => new(GameRandom.Range(MinScale.X, MaxScale.X), GameRandom.Range(MinScale.Y, MaxScale.Y));
+    public Vector2 RandomScale() => new(SceneryRandom.Range(MinScale.X, MaxScale.X), SceneryRandom.Range(MinScale.Y, MaxScale.Y));
 
     protected override void Update()
     {
@@ -36,9 +38,9 @@ public sealed class SunFlameMgr : Component
             timeFlames[i] -= dt;
             if (timeFlames[i] > 0f || Flames[i] is not { } flame)
                 continue;
-            var flyTime = GameRandom.Range(MinFlameFlyTime, MaxFlameFlyTime);
+            var flyTime = SceneryRandom.Range(MinFlameFlyTime, MaxFlameFlyTime);
             var scale = RandomScale();
-            var angle = BeginAngle + i * Step + GameRandom.Range(-RandomStep / 2f, RandomStep / 2f);
+            var angle = BeginAngle + i * Step + SceneryRandom.Range(-RandomStep / 2f, RandomStep / 2f);
             // Taller flames live longer.
             flame.Fly(angle, scale, flyTime * scale.Y / BaseFlameRatio);
             timeFlames[i] += flyTime * 1.5f;

@@ -20,7 +20,7 @@ public sealed class Asteroid : Component
     protected override void Start()
     {
         var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X, GameRandom.Range(StartY, EndY), p.Z);
+        Transform.LocalPosition = new Vector3(p.X, SceneryRandom.Range(StartY, EndY), p.Z);
         Redraw();
     }
 
@@ -30,7 +30,7 @@ public sealed class Asteroid : Component
         var p = t.LocalPosition;
         if (p.X <= StartX)
         {
-            p = new Vector3(EndX, GameRandom.Range(StartY, EndY), p.Z);
+            p = new Vector3(EndX, SceneryRandom.Range(StartY, EndY), p.Z);
             Redraw();
         }
         p.X -= speed * Time.DeltaTime;
@@ -40,10 +40,10 @@ public sealed class Asteroid : Component
 
     void Redraw()
     {
-        speed = GameRandom.Range(MinSpeed, MaxSpeed);
-        rotateSpeed = GameRandom.Range(MinRotateSpeed, MaxRotateSpeed);
-        var sx = GameRandom.Range(MinScale, MaxScale);
-        var sy = GameRandom.Range(MinScale, MaxScale);
+        speed = SceneryRandom.Range(MinSpeed, MaxSpeed);
+        rotateSpeed = SceneryRandom.Range(MinRotateSpeed, MaxRotateSpeed);
+        var sx = SceneryRandom.Range(MinScale, MaxScale);
+        var sy = SceneryRandom.Range(MinScale, MaxScale);
         Transform.LocalScale = new Vector3(sx, sy, 1f);
         if (Render is not null && SprPool?.RandomSprite() is { } sprite)
             Render.Sprite = sprite;

@@ -8,5 +8,5 @@ public sealed class AsteroidPool
     public List<Sprite> Sprs = new();
 
     /// <summary>One of the sprites at random; null when there is none.</summary>
-    public Sprite? RandomSprite() => Sprs.Count == 0 ? null : Sprs[GameRandom.Range(0, Sprs.Count)];
+    public Sprite? RandomSprite() => Sprs.Count == 0 ? null : Sprs[SceneryRandom.Range(0, Sprs.Count)];
 }

@@ -30,7 +30,7 @@ public sealed class AsteroidRingBackgroundComponent : BackgroundComponent
     public int objectCount;
     public Texture[] textures = [];
     public string prefab = "";
-    public List<ObjectInfo> activeObjects = new();
+    public List<ObjectInfo> activeObjects = new(16);
     public List<ObjectInfo> inActiveObjects = new();
     public float minSizeScale = 0.4f, maxSizeScale = 1f;
     public float minSize = 1f, maxSize = 2f;
@@ -58,8 +58,14 @@ public sealed class AsteroidRingBackgroundComponent : BackgroundComponent
                 return;
             }
             var renderer = go.GetComponentInChildren<Renderer>(true);
+            var material = renderer?.Material;
+            // Every value an emission writes is set once here, so emitting never grows the material's tables.
+            material?.SetColor(s_color, fogColor);
+            material?.SetFloat(s_depth, 0f);
+            if (material is not null)
+                material.MainTexture = GetTexture();
             go.SetActive(false);
-            inActiveObjects.Add(new ObjectInfo { gameObject = go, transform = go.Transform, material = renderer?.Material });
+            inActiveObjects.Add(new ObjectInfo { gameObject = go, transform = go.Transform, material = material });
         }
     }
 
@@ -86,7 +92,7 @@ public sealed class AsteroidRingBackgroundComponent : BackgroundComponent
         if (emitTimer < 0f)
         {
             GetObject();
-            emitTimer = GameRandom.Range(minEmitTime, maxEmitTime);
+            emitTimer = SceneryRandom.Range(minEmitTime, maxEmitTime);
         }
     }
 
@@ -106,15 +112,15 @@ public sealed class AsteroidRingBackgroundComponent : BackgroundComponent
         inActiveObjects.RemoveAt(inActiveObjects.Count - 1);
 
         var right = gameCamera.GetRightBound();
-        var v = GameRandom.Value; // depth: 0 near, 1 far
+        var v = SceneryRandom.Value; // depth: 0 near, 1 far
         var w = 1f - v;
-        info.size = (v * minSizeScale + w * maxSizeScale) * GameRandom.Range(minSize, maxSize);
+        info.size = (v * minSizeScale + w * maxSizeScale) * SceneryRandom.Range(minSize, maxSize);
         info.transform.LocalScale = new Vector3(info.size);
         info.position = new Vector3(right + info.size / 2f, v * maxYOffset + w * minYOffset + gameCamera.GetBottomBound(), v * maxZ + w * minZ);
         info.transform.LocalPosition = info.position;
         // Only the near term carries the random speed: far rocks all crawl at the same pace.
-        info.speed = v * minSpeedScale + w * maxSpeedScale * GameRandom.Range(minSpeed, maxSpeed);
-        info.rotationSpeed = GameRandom.Range(-maxRotationSpeed, maxRotationSpeed);
+        info.speed = v * minSpeedScale + w * maxSpeedScale * SceneryRandom.Range(minSpeed, maxSpeed);
+        info.rotationSpeed = SceneryRandom.Range(-maxRotationSpeed, maxRotationSpeed);
         if (info.material is { } m)
         {
             m.SetColor(s_color, fogColor);
@@ -132,5 +138,5 @@ public sealed class AsteroidRingBackgroundComponent : BackgroundComponent
         inActiveObjects.Add(info);
     }
 
-    public Texture? GetTexture() => textures.Length == 0 ? null : textures[GameRandom.Range(0, textures.Length)];
+    public Texture? GetTexture() => textures.Length == 0 ? null : textures[SceneryRandom.Range(0, textures.Length)];
 }

@@ -31,9 +31,10 @@ public sealed class FastAsteroid : Component
     protected override void Start()
     {
         timeCounter = 0f;
-        curDelay = GameRandom.Range(MinDelay, MaxDelay);
+        curDelay = SceneryRandom.Range(MinDelay, MaxDelay);
         actives.Clear();
         inactives.Clear();
+        actives.Capacity = inactives.Capacity = Math.Max(actives.Capacity, Pools.Length);
         for (var i = 0; i < Pools.Length; i++)
         {
             if (Pools[i] is null)
@@ -51,7 +52,7 @@ public sealed class FastAsteroid : Component
         {
             SpawnOne();
             timeCounter = 0f;
-            curDelay = GameRandom.Range(MinDelay, MaxDelay);
+            curDelay = SceneryRandom.Range(MinDelay, MaxDelay);
         }
         var origin = Transform.Position;
         for (var i = 0; i < actives.Count;)
@@ -76,13 +77,13 @@ public sealed class FastAsteroid : Component
     {
         if (inactives.Count == 0) // every rock is in flight
             return;
-        var pick = GameRandom.Range(0, inactives.Count);
+        var pick = SceneryRandom.Range(0, inactives.Count);
         var k = inactives[pick];
         inactives.RemoveAt(pick);
-        var speed = GameRandom.Range(MinSpeed, MaxSpeed);
+        var speed = SceneryRandom.Range(MinSpeed, MaxSpeed);
         var go = Pools[k];
         var origin = Transform.Position;
-        go.Transform.Position = new Vector3(origin.X + StartX, origin.Y + GameRandom.Range(MinYStart, MaxYStart), go.Transform.Position.Z);
+        go.Transform.Position = new Vector3(origin.X + StartX, origin.Y + SceneryRandom.Range(MinYStart, MaxYStart), go.Transform.Position.Z);
         go.SetActive(true);
         actives.Add(new FastFlyData { Index = k, Speed = speed });
     }
