@@ -54,8 +54,8 @@ public static class LevelObjectArt
         {
             var d = MathF.Abs(v - 0.5f) * 2f;
             var solid = MathX.Clamp01((core - d) / 0.02f + 0.5f);
-            var inner = MathF.Exp(-MathF.Pow(d / (core * 2.6f), 2f));
-            var halo = MathF.Exp(-d * 4f / swell) * 0.7f * MathX.Clamp01((1f - d) * 6f);
+            var inner = MathF.Exp(-MathF.Pow(d / (core * 3.4f), 2f));
+            var halo = MathF.Exp(-d * 2.6f / swell) * 0.75f * MathX.Clamp01((1f - d) * 5f);
             var glow = MathF.Max(inner * 0.95f, halo);
             var c = Color.Lerp(LaserRed, new Color(1f, 0.55f, 0.25f), inner * 0.6f);
             c = Color.Lerp(c, new Color(1f, 0.97f, 0.9f), solid);

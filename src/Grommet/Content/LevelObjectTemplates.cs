@@ -114,6 +114,8 @@ public static class LevelObjectTemplates
     static GameObject BuildCap(GameObject rod, string name, out SpriteRenderer glow)
     {
         var cap = Child(rod, name, Vector3.Zero);
+        // Big enough to spot the emitters from across the view, off or on.
+        cap.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         var halo = Child(cap, "Glow", Vector3.Zero);
         halo.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         glow = AddSprite(halo, LevelObjectArt.LaserGlow, 7, LaserRed.WithAlpha(0.6f));

@@ -23,15 +23,18 @@ public static class SkyScene
     // Covers the play view (28 x 50 units) with room to spare; the menu view is half of that.
     static readonly Vector2 SkySize = new(44f, 64f);
 
-    /// <summary>Stage palettes: violet, teal, ember, ice, orchid, gold.</summary>
+    /// <summary>
+    /// Stage palettes: violet, teal, emerald, ice, sapphire, aurora. None leans red or orange, so the
+    /// lasers and meteors keep standing out whatever the stage.
+    /// </summary>
     public static readonly StageSky.Palette[] Palettes =
     [
         new(new(0.03f, 0.02f, 0.10f), new(0.09f, 0.05f, 0.22f), new(0.02f, 0.02f, 0.07f), new(0.55f, 0.3f, 0.95f, 0.5f), new(0.2f, 0.6f, 0.85f, 0.4f), new(0.6f, 0.5f, 1f, 0.28f), new(0.62f, 0.72f, 1f), new(0.07f, 0.05f, 0.18f)),
         new(new(0.01f, 0.05f, 0.07f), new(0.02f, 0.16f, 0.18f), new(0.01f, 0.03f, 0.06f), new(0.15f, 0.8f, 0.7f, 0.45f), new(0.2f, 0.45f, 0.95f, 0.4f), new(0.4f, 1f, 0.85f, 0.25f), new(0.55f, 0.95f, 0.8f), new(0.03f, 0.12f, 0.14f)),
-        new(new(0.08f, 0.02f, 0.02f), new(0.22f, 0.07f, 0.04f), new(0.05f, 0.01f, 0.03f), new(1f, 0.42f, 0.18f, 0.45f), new(0.8f, 0.2f, 0.35f, 0.35f), new(1f, 0.6f, 0.35f, 0.25f), new(1f, 0.68f, 0.45f), new(0.18f, 0.06f, 0.05f)),
+        new(new(0.01f, 0.06f, 0.03f), new(0.04f, 0.17f, 0.1f), new(0.01f, 0.03f, 0.03f), new(0.3f, 0.85f, 0.45f, 0.45f), new(0.65f, 0.9f, 0.35f, 0.3f), new(0.7f, 1f, 0.7f, 0.25f), new(0.75f, 0.95f, 0.7f), new(0.04f, 0.12f, 0.07f)),
         new(new(0.02f, 0.05f, 0.12f), new(0.08f, 0.16f, 0.3f), new(0.02f, 0.03f, 0.08f), new(0.55f, 0.85f, 1f, 0.45f), new(0.85f, 0.95f, 1f, 0.3f), new(0.75f, 0.9f, 1f, 0.3f), new(0.85f, 0.95f, 1f), new(0.08f, 0.14f, 0.25f)),
-        new(new(0.06f, 0.01f, 0.08f), new(0.2f, 0.05f, 0.22f), new(0.04f, 0.01f, 0.06f), new(0.9f, 0.35f, 0.8f, 0.4f), new(0.45f, 0.3f, 1f, 0.45f), new(1f, 0.6f, 0.95f, 0.25f), new(0.95f, 0.6f, 0.95f), new(0.16f, 0.05f, 0.18f)),
-        new(new(0.06f, 0.04f, 0.01f), new(0.2f, 0.14f, 0.03f), new(0.04f, 0.03f, 0.02f), new(1f, 0.78f, 0.3f, 0.4f), new(1f, 0.5f, 0.2f, 0.35f), new(1f, 0.85f, 0.5f, 0.25f), new(1f, 0.85f, 0.55f), new(0.16f, 0.12f, 0.04f)),
+        new(new(0.01f, 0.02f, 0.09f), new(0.03f, 0.07f, 0.25f), new(0.01f, 0.01f, 0.05f), new(0.25f, 0.4f, 1f, 0.5f), new(0.9f, 0.8f, 0.45f, 0.25f), new(0.95f, 0.9f, 0.6f, 0.22f), new(0.7f, 0.8f, 1f), new(0.04f, 0.07f, 0.2f)),
+        new(new(0.04f, 0.01f, 0.07f), new(0.08f, 0.14f, 0.14f), new(0.02f, 0.01f, 0.05f), new(0.5f, 1f, 0.45f, 0.35f), new(0.6f, 0.35f, 1f, 0.45f), new(0.7f, 1f, 0.8f, 0.25f), new(0.8f, 1f, 0.85f), new(0.08f, 0.06f, 0.14f)),
     ];
 
     public static void Register()
