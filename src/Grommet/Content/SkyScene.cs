@@ -55,16 +55,14 @@ public static class SkyScene
         var p0 = Palettes[0];
         sky.gradient = new Gradient([new(p0.SkyBottom, 0f), new(p0.SkyMiddle, 0.5f), new(p0.SkyTop, 1f)]);
 
-        var farStars = StarLayer(root, "FarStars", SkyArt.FarStars, SkySize / 20f, -99, Color.White);
-        var nebula = BuildNebula(root, out var cloudsA, out var cloudsB);
+        StarLayer(root, "FarStars", SkyArt.FarStars, SkySize / 20f, -99, Color.White);
+        BuildNebula(root, out var cloudsA, out var cloudsB);
         StarLayer(root, "NearMotes", SkyArt.NearMotes, SkySize / 160f, -97, Color.White);
         var dust = BuildDust(root);
         BuildSun(root);
         var planet = BuildPlanet(root);
         var rocks = BuildRocks(root);
         BuildDrift(root);
-        _ = farStars;
-        _ = nebula;
 
         var background = root.AddComponent<Background>();
         background.GameReset = SharedAssets.Get<FuncX>("GameReset");
