@@ -359,16 +359,19 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
     {
         var id = Upload(texture ?? _white);
         var n = positions.Length;
+        // Each triangle goes in as a quad with its last corner twice: starting a batch entry of another
+        // mode drops the texture just set, so a textured mesh drawn after sprites would come out white.
         Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             int a = indices[i], b = indices[i + 1], c = indices[i + 2];
             if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n)
                 continue;
-            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.CheckRenderBatchLimit(4);
             Vertex(a, positions, uvs, colors);
             Vertex(b, positions, uvs, colors);
+            Vertex(c, positions, uvs, colors);
             Vertex(c, positions, uvs, colors);
         }
         Rlgl.End();

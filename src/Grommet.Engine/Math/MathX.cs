@@ -6,6 +6,12 @@ public static class MathX
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>A rotation of z degrees about z, then x about x, then y about y (the usual Euler order for scenery).</summary>
+    public static System.Numerics.Quaternion Euler(float x, float y, float z) =>
+        System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, y * Deg2Rad)
+        * System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, x * Deg2Rad)
+        * System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, z * Deg2Rad);
+
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;

@@ -9,9 +9,21 @@ namespace Grommet.Engine;
 public static class GameRandom
 {
     static readonly SeededRandom s_global = new(Environment.TickCount ^ Environment.ProcessId);
+    static readonly SeededRandom s_decoration = new(Environment.TickCount ^ DecorationSalt);
+    const int DecorationSalt = 0x5c3e17;
 
-    /// <summary>Reseeds the global generator.</summary>
-    public static void Seed(int seed) => s_global.Seed(seed);
+    /// <summary>Reseeds the global generator and the decoration stream.</summary>
+    public static void Seed(int seed)
+    {
+        s_global.Seed(seed);
+        s_decoration.Seed(seed ^ DecorationSalt);
+    }
+
+    /// <summary>
+    /// A second stream, seeded with the global one, for what only decorates (scenery, flicker): drawing
+    /// from it never moves the global sequence that the game's own choices follow.
+    /// </summary>
+    public static SeededRandom Decoration => s_decoration;
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public static float Value => s_global.Value;

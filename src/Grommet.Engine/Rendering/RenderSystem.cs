@@ -7,10 +7,11 @@ namespace Grommet.Engine;
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
-    readonly List<Renderer> _renderers = new();
+    // Room for a busy scene from the start: pooled objects switching on and off then never grow these mid-play.
+    readonly List<Renderer> _renderers = new(1024);
     readonly List<Camera> _cameras = new();
     readonly List<Camera> _sortedCameras = new();
-    Bounds2D[] _bounds = new Bounds2D[64];
+    Bounds2D[] _bounds = new Bounds2D[1024];
     long _sequence;
     float _renderScale = 1f;
 

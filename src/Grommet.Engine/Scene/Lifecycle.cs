@@ -65,11 +65,27 @@ internal sealed class Lifecycle
             Disable(c);
     }
 
+    // Lists for the subtree of a SetActive, reused: an OnEnable may switch other objects on or off
+    // meanwhile, so each call takes its own list, and pooled objects toggle without allocating.
+    readonly Stack<List<Component>> _subtreeLists = new();
+
     public void HierarchyActiveChanged(GameObject go, bool active)
     {
-        _scratch.Clear();
-        CollectActiveSubtree(go, _scratch, active);
-        var list = _scratch.ToArray();
+        var list = _subtreeLists.Count > 0 ? _subtreeLists.Pop() : new List<Component>();
+        try
+        {
+            CollectActiveSubtree(go, list, active);
+            ChangeActive(list, active);
+        }
+        finally
+        {
+            list.Clear();
+            _subtreeLists.Push(list);
+        }
+    }
+
+    void ChangeActive(List<Component> list, bool active)
+    {
         if (active)
         {
             // Awake the whole newly active subtree before any OnEnable, like a template.
@@ -91,8 +107,9 @@ internal sealed class Lifecycle
     // Children whose own flag is off are skipped: their state does not change with the parent's.
     static void CollectActiveSubtree(GameObject go, List<Component> into, bool activating)
     {
-        foreach (var c in go.Components)
-            into.Add(c);
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++) // by index: foreach over the interface boxes an enumerator
+            into.Add(components[i]);
         foreach (var child in go.Transform.ChildList)
             if (child.GameObject.ActiveSelf)
                 CollectActiveSubtree(child.GameObject, into, activating);

@@ -30,8 +30,7 @@ public static class GameScene
         LevelTemplates.Register();
         LevelObjectTemplates.Register();
         ShipTemplate.Register();
-        Sprites.Register("Game/Stars", () => Sprite.FromImage(SpriteArt.StarField(512, 912, 420, 11), "stars", 512f / 60f));
-        Sprites.Register("Game/Nebula", () => Sprite.FromImage(NebulaImage(256), "nebula", 256f / 40f));
+        SkyScene.Register();
         Sprites.Register("Game/PadGlow", () => Sprite.FromImage(SpriteArt.Glow(128, Color.White, 1.2f), "padglow", 128f));
         Grommet.Engine.GameEngine.Current.Scenes.Register(Name, Build);
     }
@@ -40,6 +39,7 @@ public static class GameScene
     {
         GameLayers.Setup();
         var camera = BuildCamera();
+        SkyScene.Build(camera.GetComponent<Camera>()!);
         var platform = BuildStartPlatform();
         var shotCam = BuildScreenshotCamera(camera);
         var ship = Templates.Instantiate(ShipTemplate.Path);
@@ -101,11 +101,6 @@ public static class GameScene
         gameCamera.GameState = SharedAssets.Get<GameEnum>("GameState");
         gameCamera.CameraPos = SharedAssets.Get<Vector2X>("CameraPos");
         gameCamera.CameraSize = SharedAssets.Get<FloatX>("CameraSize");
-
-        // The sky rides with the camera; it is sized for the wide play framing.
-        var nebula = AddSprite(go, "Nebula", "Game/Nebula", new Vector3(0f, 0f, 20f), -20, new Color(1f, 1f, 1f, 0.55f));
-        nebula.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
-        AddSprite(go, "Stars", "Game/Stars", new Vector3(0f, 0f, 20f), -19, Color.White);
         return gameCamera;
     }
 
@@ -168,15 +163,4 @@ public static class GameScene
         r.SortingOrder = order;
         return go;
     }
-
-    // Soft violet and teal clouds on a dark ground.
-    static ImageData NebulaImage(int size) => new ImageData(size, size).Fill((u, v) =>
-    {
-        var a = MathF.Exp(-(MathF.Pow((u - 0.35f) * 3f, 2f) + MathF.Pow((v - 0.6f) * 2.2f, 2f)));
-        var b = MathF.Exp(-(MathF.Pow((u - 0.7f) * 2.5f, 2f) + MathF.Pow((v - 0.3f) * 3f, 2f)));
-        var swirl = 0.5f + 0.5f * MathF.Sin(u * 11f + MathF.Sin(v * 7f) * 2f);
-        var ka = a * (0.6f + 0.4f * swirl);
-        var kb = b * 0.8f;
-        return new Color(0.45f * ka + 0.1f * kb, 0.2f * ka + 0.55f * kb, 0.75f * ka + 0.7f * kb, MathX.Clamp01((a + b) * 0.8f));
-    });
 }

@@ -7,6 +7,7 @@ namespace Grommet.Content;
 public static class LevelObjectArt
 {
     public const string LaserBeam = "Level/LaserBeam";
+    public const int LaserBeamLooks = 3;
     public const string LaserWarn = "Level/LaserWarn";
     public const string LaserCap = "Level/LaserCap";
     public const string LaserGlow = "Level/LaserGlow";
@@ -15,13 +16,19 @@ public static class LevelObjectArt
     public const string MeteorRock = "Level/MeteorRock";
     public const string BlastRing = "Level/BlastRing";
 
-    static readonly Color LaserRed = new(1f, 0.18f, 0.32f);
+    // A hot orange-red, well apart from the ship's magenta trim and the platforms' cyan.
+    static readonly Color LaserRed = new(1f, 0.16f, 0.06f);
     static readonly Vector2 LeftMiddle = new(0f, 0.5f);
 
     public static void Register()
     {
         // Beams start at their origin and are one unit long, so a rod stretches them by its length.
-        Sprites.Register(LaserBeam, () => Sprite.FromImage(BeamImage(64, 64), "laserbeam", 64f, LeftMiddle));
+        // One unit long and 2 tall: the white core is as high as the kill box, the glow reaches past it.
+        for (var i = 0; i < LaserBeamLooks; i++)
+        {
+            var look = i;
+            Sprites.Register(LaserBeamLook(i), () => Sprite.FromImage(BeamImage(64, 128, look), "laserbeam" + look, 64f, LeftMiddle));
+        }
         Sprites.Register(LaserWarn, () => Sprite.FromImage(WarnImage(64, 12), "laserwarn", 64f, LeftMiddle));
         Sprites.Register(LaserCap, () => Sprite.FromImage(CapImage(64), "lasercap", 64f / 0.55f));
         Sprites.Register(LaserGlow, () => Sprite.FromImage(SpriteArt.Glow(128, Color.White, 1.8f), "laserglow", 128f / 1.5f));
@@ -31,15 +38,30 @@ public static class LevelObjectArt
         Sprites.Register(BlastRing, () => Sprite.FromImage(SpriteArt.Ring(128, Color.White, 0.1f), "blastring", 128f));
     }
 
-    /// <summary>A white-hot core inside a red halo, the same along its length.</summary>
-    static ImageData BeamImage(int width, int height) => new ImageData(width, height).Fill((_, v) =>
+    /// <summary>One of the beam's flicker looks; the first is the one a rod starts with.</summary>
+    public static string LaserBeamLook(int i) => i == 0 ? LaserBeam : LaserBeam + i;
+
+    /// <summary>
+    /// A white-hot core as high as the kill box inside a hot red glow, the same along its length;
+    /// each look breathes a little wider or narrower, so switching among them crackles.
+    /// </summary>
+    static ImageData BeamImage(int width, int height, int look)
     {
-        var d = MathF.Abs(v - 0.5f) * 2f;
-        var core = MathF.Exp(-(d / 0.1f) * (d / 0.1f));
-        var halo = (MathF.Exp(-d * 4.5f) * 0.8f + MathF.Exp(-d * 1.6f) * 0.3f) * MathX.Clamp01((1f - d) * 5f);
-        var c = Color.Lerp(new Color(1f, 0.3f, 0.42f), Color.White, core);
-        return (c with { A = 1f }).WithAlpha(MathF.Max(core, halo));
-    });
+        var swell = 1f + (look - 1) * 0.12f;
+        // Sprite height is 2 units; the kill box is 0.22 of them.
+        var core = LevelObjectTemplates.BeamKillHeight / 2f * swell;
+        return new ImageData(width, height).Fill((_, v) =>
+        {
+            var d = MathF.Abs(v - 0.5f) * 2f;
+            var solid = MathX.Clamp01((core - d) / 0.02f + 0.5f);
+            var inner = MathF.Exp(-MathF.Pow(d / (core * 3.4f), 2f));
+            var halo = MathF.Exp(-d * 2.6f / swell) * 0.75f * MathX.Clamp01((1f - d) * 5f);
+            var glow = MathF.Max(inner * 0.95f, halo);
+            var c = Color.Lerp(LaserRed, new Color(1f, 0.55f, 0.25f), inner * 0.6f);
+            c = Color.Lerp(c, new Color(1f, 0.97f, 0.9f), solid);
+            return (c with { A = 1f }).WithAlpha(MathF.Max(solid, glow));
+        });
+    }
 
     /// <summary>The thin guide line that shows where an off beam comes back.</summary>
     static ImageData WarnImage(int width, int height) => new ImageData(width, height).Fill((_, v) =>

@@ -26,7 +26,8 @@ public static class LevelObjectTemplates
     const float DetectRange = 3f;
     const float MeteorRadius = 0.45f;
 
-    static readonly Color LaserRed = new(1f, 0.18f, 0.32f);
+    // Hot orange-red: apart from the ship's magenta trim, the platforms' cyan and the meteors' amber.
+    static readonly Color LaserRed = new(1f, 0.16f, 0.06f);
     static readonly Color LaserHot = new(1f, 0.85f, 0.9f);
     static readonly Color Fire = new(1f, 0.55f, 0.15f);
     static readonly Color FireHot = new(1f, 0.9f, 0.55f);
@@ -80,6 +81,14 @@ public static class LevelObjectTemplates
 
         var beam = Child(root, "Beam", Vector3.Zero);
         var beamRenderer = AddSprite(beam, LevelObjectArt.LaserBeam, 6, Color.White);
+        // The beam crackles between its looks on real time, so it stays alive under the pause menu too.
+        var flicker = beam.AddComponent<LaserRandomFX>();
+        flicker.Render = beamRenderer;
+        var looks = new List<Sprite>();
+        for (var i = 0; i < LevelObjectArt.LaserBeamLooks; i++)
+            if (Sprites.Get(LevelObjectArt.LaserBeamLook(i)) is { } beamLook)
+                looks.Add(beamLook);
+        flicker.laserSprs = looks.ToArray();
         var kill = beam.AddComponent<BoxCollider2D>();
         kill.IsTrigger = true;
         kill.Size = new Vector2(1f, BeamKillHeight);
@@ -105,7 +114,10 @@ public static class LevelObjectTemplates
     static GameObject BuildCap(GameObject rod, string name, out SpriteRenderer glow)
     {
         var cap = Child(rod, name, Vector3.Zero);
+        // Big enough to spot the emitters from across the view, off or on.
+        cap.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         var halo = Child(cap, "Glow", Vector3.Zero);
+        halo.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         glow = AddSprite(halo, LevelObjectArt.LaserGlow, 7, LaserRed.WithAlpha(0.6f));
         AddSprite(cap, LevelObjectArt.LaserCap, 8, Color.White);
         return cap;

@@ -84,6 +84,24 @@ public sealed class RenderSceneWindowedTests
             tinted.Material.SetFloat("_Amount", 1f);
             Shader.SetGlobalFloat("CameraPosX", 0.5f);
 
+            // A textured mesh drawn right after a sprite, lower right: it must keep its own texture.
+            var dot = new GameObject("Dot").AddComponent<SpriteRenderer>();
+            dot.Sprite = Sprite.FromImage(new ImageData(4, 4).Fill((_, _) => Color.Blue), "blue", 8f);
+            dot.Transform.Position = new Vector3(2f, -4.3f, 0f);
+            dot.SortingOrder = 4;
+            var green = new Texture(new ImageData(4, 4).Fill((_, _) => Color.Green), "green");
+            var texturedGo = new GameObject("Textured");
+            texturedGo.Transform.Position = new Vector3(1.5f, -2.5f, 0f);
+            texturedGo.AddComponent<MeshFilter>().Mesh = new Mesh("tq")
+            {
+                Vertices = [new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f)],
+                Uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+                Triangles = [0, 1, 2, 0, 2, 3],
+            };
+            var texturedRenderer = texturedGo.AddComponent<MeshRenderer>();
+            texturedRenderer.SortingOrder = 5;
+            texturedRenderer.SharedMaterial = new Material { MainTexture = green };
+
             // A screenshot camera that draws only when told.
             var shotGo = new GameObject("ShotCam");
             shotGo.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -117,6 +135,8 @@ public sealed class RenderSceneWindowedTests
             Assert.True(Near(beam, (0, 255, 255), 3), $"line {beam}");
             var corner = Pixel(frame!, cam, new Vector2(1.3f - 0.7f, 2.5f - 0.7f));
             Assert.True(corner.r > 150 && corner.b < 80, $"mesh corner should be red-ish, got {corner}");
+            var textured = Pixel(frame!, cam, new Vector2(1.5f, -2.5f));
+            Assert.True(Near(textured, (0, 255, 0), 3), $"the textured mesh should show its green texture, got {textured}");
             var sparks = Pixel(frame!, cam, new Vector2(-1.5f, 2.5f));
             Assert.True(sparks.r > bg.r + 60, $"particles should brighten their spot, got {sparks}");
 

@@ -6,7 +6,10 @@ namespace Grommet.Tests.Core;
 
 public class GameSceneWindowedTests
 {
-    /// <summary>The game scene in a real window: the ship has left the start pad and the sky is drawn.</summary>
+    /// <summary>
+    /// The game scene in a real window: the ship has left the start pad and the sky is drawn, its
+    /// shaders compiled by the GPU (a shader that fails draws flat and only says so in the log).
+    /// </summary>
     [WindowedFact]
     public void ShipInFlightIsDrawn()
     {
@@ -34,7 +37,12 @@ public class GameSceneWindowedTests
             if (frame == 90 && game is not null)
                 shipAtShot = game.spaceship!.GetPosition().X;
         };
-        var code = host.Run(engine => game = GameSceneFixture.LoadGameScene(engine));
+        int code;
+        using (var log = new LogRecorder())
+        {
+            code = host.Run(engine => game = GameSceneFixture.LoadGameScene(engine));
+            Assert.DoesNotContain(log.Lines, l => l.Text.Contains("did not compile") || l.Text.Contains("Shader not found"));
+        }
         GameTestEngine.ResetGameSingletons();
 
         Assert.Equal(0, code);
