@@ -271,8 +271,9 @@ public sealed class BackgroundMgr : Singleton<BackgroundMgr>
         if (entry is null)
             return false;
         entry.isUnlocked = true;
-        GameSaveMgr.Instance.Save();
+        // The inventory's list goes into the same save, or a quit before the next save loses its dot.
         Wallet?.UnlockTheme(name);
+        GameSaveMgr.Instance.Save();
         UpdateUIPackage();
         if (entry.Type == TypeGoals)
             TrackingMgr.Instance.SendTrackingSpentCurrency(name, 1, 0, entry.UnlockPoints, (int)TrackingEvents.TRACKING_SCREEN.TRACKING_SCREEN_DAILY_GOALS);
