@@ -196,21 +196,30 @@ public sealed class BackgroundMgr : Singleton<BackgroundMgr>
             Log.Error($"[BackgroundMgr] Effect template \"{newFX.FXName}\" is missing");
         if (Game.Instance is { } game)
         {
-            game.Platform1SprChange.Invoke(PlatformSprite(newFX.Platform1));
-            game.Platform2SprChange.Invoke(PlatformSprite(newFX.Platform2));
-            game.Platform4SprChange.Invoke(PlatformSprite(newFX.Platform4));
-            game.Platform8SprChange.Invoke(PlatformSprite(newFX.Platform8));
+            Fire(game.Platform1SprChange, newFX.Platform1);
+            Fire(game.Platform2SprChange, newFX.Platform2);
+            Fire(game.Platform4SprChange, newFX.Platform4);
+            Fire(game.Platform8SprChange, newFX.Platform8);
         }
         ReleaseUnused();
     }
 
-    static Sprite? PlatformSprite(string path)
+    // The last sprite fired on each platform event: a platform made after the switch (a pool grown
+    // mid-run) takes it at its start instead of showing the plain bar.
+    readonly Dictionary<FuncSpriteX, Sprite> firedSprites = new();
+
+    void Fire(FuncSpriteX channel, string path)
     {
         var sprite = path.Length > 0 ? Sprites.Get(path) : null;
         if (sprite is null)
             Log.Error($"[BackgroundMgr] Platform sprite \"{path}\" is missing; platforms keep their look");
-        return sprite;
+        else
+            firedSprites[channel] = sprite;
+        channel.Invoke(sprite);
     }
+
+    /// <summary>The sprite last fired on a platform event, or null before any theme is shown.</summary>
+    public Sprite? CurrentPlatformSprite(FuncSpriteX channel) => firedSprites.GetValueOrDefault(channel);
 
     // The art is generated and held by its catalogues; a cheap collection is all there is to release.
     static void ReleaseUnused() => GC.Collect(1, GCCollectionMode.Optimized, blocking: false);

@@ -11,8 +11,10 @@ public sealed class ChangeSprFX : Component
 
     protected override void Awake()
     {
-        if (FuncSprite is not null)
-            FuncSprite.Function += OnSprite;
+        if (FuncSprite is null)
+            return;
+        FuncSprite.Function += OnSprite;
+        OnSprite(BackgroundMgr.Instance.CurrentPlatformSprite(FuncSprite));
     }
 
     protected override void OnDestroy()
