@@ -50,4 +50,17 @@ public sealed class ThemeSceneTests : IDisposable
         Assert.Same(Sprites.Get(ThemeContent.Bar(ThemeContent.Looks[^1].Name, 2)), BarOf(late));
         Assert.DoesNotContain(_log.Lines, l => l.Level >= LogLevel.Error);
     }
+
+    [Fact]
+    public void EveryLowFormBuildsWithoutTheCostlyLayers()
+    {
+        foreach (var look in ThemeContent.Looks)
+        {
+            var low = Templates.Instantiate(ThemeContent.BackgroundFolder + look.Name + BackgroundMgr.LowSuffix)!;
+            Assert.Null(low.Transform.Find("Rocks"));
+            Assert.NotNull(low.GetComponent<StageSky>());
+        }
+        _scene.Frames(2);
+        Assert.DoesNotContain(_log.Lines, l => l.Level >= LogLevel.Error);
+    }
 }
