@@ -31,6 +31,7 @@ public static class GameScene
         LevelObjectTemplates.Register();
         ShipTemplate.Register();
         SkyScene.Register();
+        ThemeContent.Register();
         Sprites.Register("Game/PadGlow", () => Sprite.FromImage(SpriteArt.Glow(128, Color.White, 1.2f), "padglow", 128f));
         Grommet.Engine.GameEngine.Current.Scenes.Register(Name, Build);
     }
@@ -39,7 +40,7 @@ public static class GameScene
     {
         GameLayers.Setup();
         var camera = BuildCamera();
-        SkyScene.Build(camera.GetComponent<Camera>()!);
+        // The sky is the shown theme's, made by the theme manager once the controller has loaded.
         var platform = BuildStartPlatform();
         var shotCam = BuildScreenshotCamera(camera);
         var ship = Templates.Instantiate(ShipTemplate.Path);

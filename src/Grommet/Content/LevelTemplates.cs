@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grommet.Core;
 using Grommet.Engine;
+using Grommet.Visuals;
 
 namespace Grommet.Content;
 
@@ -65,6 +66,13 @@ public static class LevelTemplates
         barRenderer.SortingOrder = 2;
         if (barRenderer.Sprite is { } s && s.Size.X > 0f)
             bar.Transform.LocalScale = new Vector3(length / s.Size.X, 1f, 1f);
+        // The plain bars of each length take the shown theme's bar of that length.
+        if (barSprite == "Level/PlatformBar" + length)
+        {
+            var themed = bar.AddComponent<ChangeSprFX>();
+            themed.SprRenderer = barRenderer;
+            themed.FuncSprite = SharedAssets.Get<FuncSpriteX>("Platform" + length + "SprChange");
+        }
         return root;
     }
 

@@ -44,7 +44,13 @@ public static class SkyScene
     }
 
     /// <summary>The scenery, built after the camera so that it moves after the camera each frame.</summary>
-    public static GameObject Build(Camera camera)
+    public static GameObject Build(Camera? camera) => Build(camera, Palettes, Color.White, low: false);
+
+    /// <summary>
+    /// The scenery in a theme's colours. The low form leaves out the sun's flares and haze and the
+    /// background rocks, the costly layers on a weak device.
+    /// </summary>
+    public static GameObject Build(Camera? camera, StageSky.Palette[] palettes, Color sunTint, bool low)
     {
         var root = new GameObject("Background");
         var sky = Layer<GradientBackgroundComponent>(root, "SkyGradient", CameraFollowBackgroundComponent.Placement.CENTER, Vector2.Zero, 60f);
@@ -52,23 +58,24 @@ public static class SkyScene
         var skyMesh = sky.GameObject.AddComponent<MeshFilter>();
         sky.GameObject.AddComponent<MeshRenderer>().SortingOrder = -100;
         sky.meshFilter = skyMesh;
-        var p0 = Palettes[0];
+        var p0 = palettes.Length > 0 ? palettes[0] : Palettes[0];
         sky.gradient = new Gradient([new(p0.SkyBottom, 0f), new(p0.SkyMiddle, 0.5f), new(p0.SkyTop, 1f)]);
 
         StarLayer(root, "FarStars", SkyArt.FarStars, SkySize / 20f, -99, Color.White);
         BuildNebula(root, out var cloudsA, out var cloudsB);
         StarLayer(root, "NearMotes", SkyArt.NearMotes, SkySize / 160f, -97, Color.White);
-        var dust = BuildDust(root);
-        BuildSun(root);
-        var planet = BuildPlanet(root);
-        var rocks = BuildRocks(root);
-        BuildDrift(root);
+        var dust = BuildDust(root, p0.Dust);
+        BuildSun(root, sunTint, low);
+        var planet = BuildPlanet(root, p0.Planet);
+        var rocks = low ? null : BuildRocks(root, p0.Fog);
+        if (!low)
+            BuildDrift(root);
 
         var background = root.AddComponent<Background>();
         background.GameReset = SharedAssets.Get<FuncX>("GameReset");
 
         var stageSky = root.AddComponent<StageSky>();
-        stageSky.palettes = Palettes;
+        stageSky.palettes = palettes;
         stageSky.skyMesh = skyMesh;
         stageSky.camera = camera;
         stageSky.cloudsA = cloudsA;
@@ -123,7 +130,7 @@ public static class SkyScene
     /// A star field over the whole sky. <paramref name="tiles"/> is how many times its picture repeats
     /// across the sky: fewer repeats slide faster as the camera travels, so they read as nearer.
     /// </summary>
-    static StarBackgroundComponent StarLayer(GameObject root, string name, string sprite, Vector2 tiles, int order, Color tint)
+    internal static StarBackgroundComponent StarLayer(GameObject root, string name, string sprite, Vector2 tiles, int order, Color tint)
     {
         var layer = Layer<StarBackgroundComponent>(root, name, CameraFollowBackgroundComponent.Placement.CENTER, Vector2.Zero, 50f);
         layer.Transform.LocalScale = new Vector3(SkySize, 1f);
@@ -186,7 +193,7 @@ public static class SkyScene
         return layer;
     }
 
-    static MeshRenderer BuildDust(GameObject root)
+    static MeshRenderer BuildDust(GameObject root, Color tint)
     {
         var layer = Layer<CameraFollowBackgroundComponent>(root, "Dust", CameraFollowBackgroundComponent.Placement.CENTER, new Vector2(0f, -3f), 40f);
         layer.Transform.LocalScale = new Vector3(SkySize.X, 26f, 1f);
@@ -195,18 +202,20 @@ public static class SkyScene
         var renderer = layer.GameObject.AddComponent<MeshRenderer>();
         renderer.SortingOrder = -96;
         var texture = Sprites.Get(SkyArt.Dust)?.Texture;
-        renderer.SharedMaterial = new Material(null, "Dust") { MainTexture = texture, Color = Palettes[0].Dust, MainTextureScale = new Vector2(1.1f, 1f) };
+        renderer.SharedMaterial = new Material(null, "Dust") { MainTexture = texture, Color = tint, MainTextureScale = new Vector2(1.1f, 1f) };
         var scroll = layer.GameObject.AddComponent<ScrollingUV>();
         scroll.uvAnimationRate = new Vector2(0.006f, 0f);
         return renderer;
     }
 
     /// <summary>The sun high on the right: flares launched round its rim and a heat haze over its disc.</summary>
-    static void BuildSun(GameObject root)
+    static void BuildSun(GameObject root, Color tint, bool low)
     {
         var layer = Layer<CameraFollowBackgroundComponent>(root, "Sun", CameraFollowBackgroundComponent.Placement.TOP, new Vector2(8f, -8.5f), 35f);
         var sunGo = Child(layer.GameObject, "Disc", Vector3.Zero);
-        var sun = AddSprite(sunGo, SkyArt.Sun, -94, Color.White);
+        var sun = AddSprite(sunGo, SkyArt.Sun, -94, tint);
+        if (low)
+            return;
 
         var flameShader = Shader.Find(SunFlameShader);
         var manager = layer.GameObject.AddComponent<SunFlameMgr>();
@@ -245,12 +254,12 @@ public static class SkyScene
     }
 
     /// <summary>The ringed planet low on the left; now and then a glint sweeps across it.</summary>
-    static SpriteRenderer BuildPlanet(GameObject root)
+    static SpriteRenderer BuildPlanet(GameObject root, Color tint)
     {
         var offset = new Vector2(-6.5f, 2.5f);
         var layer = Layer<PlanetBackgroundComponent>(root, "Planet", CameraFollowBackgroundComponent.Placement.BOTTOM, offset, 30f);
         var display = Child(layer.GameObject, "Surface", Vector3.Zero);
-        var surface = AddSprite(display, SkyArt.Planet, -86, Palettes[0].Planet);
+        var surface = AddSprite(display, SkyArt.Planet, -86, tint);
         var highlight = new Material(Shader.Find(HighlightShader), "PlanetGlint");
         surface.SharedMaterial = highlight;
         AddSprite(Child(layer.GameObject, "Shade", Vector3.Zero), SkyArt.PlanetShade, -85, Color.White);
@@ -270,7 +279,7 @@ public static class SkyScene
         return surface;
     }
 
-    static AsteroidRingBackgroundComponent BuildRocks(GameObject root)
+    static AsteroidRingBackgroundComponent BuildRocks(GameObject root, Color fog)
     {
         var go = Child(root, "Rocks", new Vector3(0f, 0f, 25f));
         var ring = go.AddComponent<AsteroidRingBackgroundComponent>();
@@ -296,7 +305,7 @@ public static class SkyScene
         ring.maxYOffset = 44f;
         ring.minZ = 20f;
         ring.maxZ = 28f;
-        ring.fogColor = Palettes[0].Fog;
+        ring.fogColor = fog;
         ring.maxFogDepth = 0.8f;
         return ring;
     }

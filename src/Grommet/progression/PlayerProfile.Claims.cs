@@ -3,6 +3,7 @@ using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Online;
 using Grommet.UI;
+using Grommet.Visuals;
 
 namespace Grommet.Progression;
 
@@ -166,11 +167,10 @@ public sealed partial class PlayerProfile
         Inventory.PutRewardToInventory();
     }
 
-    // The theme manager has no unlock of its own yet; the inventory keeps the grant, so it is saved.
     void GrantTheme(string id)
     {
-        Log.Info($"[PlayerProfile] Theme '{id}' granted to the inventory");
-        Inventory.UnlockTheme(id);
+        if (!BackgroundMgr.Instance.UnlockTheme(id))
+            Log.Error($"[PlayerProfile] Calendar theme '{id}' is not in the theme catalogue; nothing unlocked");
     }
 
     /// <summary>The analytics item of a skin or theme id; 0 (logged) when it has none.</summary>

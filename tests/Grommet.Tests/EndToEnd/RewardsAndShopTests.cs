@@ -6,7 +6,7 @@ using Grommet.UI;
 
 namespace Grommet.Tests.EndToEnd;
 
-/// <summary>The booted game on a fresh data folder: claim the calendar, open the chest, buy and wear a skin.</summary>
+/// <summary>The booted game on a fresh data folder: claim the calendar, open the chest, buy and wear a skin, switch theme.</summary>
 [Collection(BridgeCollection.Name)]
 public sealed class RewardsAndShopTests : BootedGameTest
 {
@@ -33,11 +33,22 @@ public sealed class RewardsAndShopTests : BootedGameTest
         profile.ChooseCharacter("Rookie");
         Assert.Equal(0, wallet.TotalGold);
 
+        var themes = Grommet.Visuals.BackgroundMgr.Instance;
+        Assert.True(themes.UnlockTheme("Nebula"));
+        Game.Instance!.SwitchBGRight();
+        _host.RunFrames(2);
+        Assert.Equal("Nebula", themes.ThemeList[themes.currentThemeIndex].Name);
+
         var stored = SaveMgr.ConvertStringToDict(File.ReadAllText(Path.Combine(_dataDir, "saves", "grommet.sav")));
         Assert.Contains("\"m_lastDayCollectedReward\":0", stored["DailyReward"]);
         Assert.Contains("\"m_currentIVRewards\":5", stored["DailyReward"]);
         Assert.Equal(5, Grommet.Engine.JNode.Parse(stored["HourlyReward"])["ChestList"].Count);
         Assert.Contains("\"SelectedCharacterID\":\"Rookie\"", stored["Inventory"]);
         Assert.Contains("\"TotalGold\":0", stored["Inventory"]);
+        Assert.Equal(themes.ThemeList.Count, stored["ThemeSaved"].Split(',').Length);
+        Assert.Equal("True,True,False,False,False,False", stored["ThemeSaved"]);
+        Assert.Equal("True,True,False,False,False,False", stored["NotifyStatus"]);
+        Assert.Contains("\"ThemeUnlockedList\":[\"DeepSpace\",\"Nebula\"]", stored["Inventory"]);
+        Assert.Contains("\"SelectedThemeID\":1", stored["Inventory"]);
     }
 }

@@ -2,6 +2,7 @@ using BriskFramework;
 using Grommet.Core;
 using Grommet.Progression;
 using Grommet.Tests.Core;
+using Grommet.Visuals;
 
 namespace Grommet.Tests.Progression;
 
@@ -29,7 +30,8 @@ public sealed class ProfileFixture : IDisposable
         "Part1Cooldown": { "Value": 60 }, "Part1Reward": { "Value": 40 },
         "Part2Cooldown": { "Value": 120 }, "Part2Reward": { "Value": 60 },
         "TotalFreeChestPerDay": { "Value": 3 }
-      }
+      },
+      "Themes": [ { "Name": "Nebula", "UnlockPoints": "1", "Type": "ThemeUnlockDaily" } ]
     }
     """;
 
@@ -57,6 +59,7 @@ public sealed class ProfileFixture : IDisposable
         Profile.HourlyReward.NowSync = () => Now;
         Profile.HourlyReward.Random = new Random(7);
         Profile.Load();
+        BackgroundMgr.Instance.LoadThemeList();
         return Profile;
     }
 

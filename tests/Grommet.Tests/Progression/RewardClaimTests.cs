@@ -62,7 +62,7 @@ public class RewardClaimTests : IDisposable
         Assert.True(Profile.ShopManager.FindItemByID("Knight").isUnlocked);
         Assert.Equal(1, RunRecord.Instance.Get(RecordElement.GET_CHARACTERS));
 
-        _f.Now = _f.Now.AddDays(1);                                 // day 2: a theme, kept in the inventory
+        _f.Now = _f.Now.AddDays(1);                                 // day 2: a theme, unlocked and kept in the inventory
         Profile.ClaimDailyReward();
         Assert.Equal(("Nebula", "THEME"), (Hub("RewardPopup_Content"), Hub("RewardPopup_Type")));
 

@@ -23,7 +23,7 @@ public sealed class SkySceneTests : IDisposable
     {
         _scene.StartRun();
         var camera = _scene.Game.gameCamera!;
-        var sky = GameObject.Find("Background")!.GetComponent<Background>()!;
+        var sky = BackgroundMgr.Instance.BackgroundObj!.GetComponent<Background>()!;
         var far = sky.components.OfType<StarBackgroundComponent>().First();
         var startOffset = far.material!.MainTextureOffset.X;
         _scene.Ship.Transform.Position += new Vector3(60f, 0f, 0f);
@@ -38,7 +38,7 @@ public sealed class SkySceneTests : IDisposable
     [Fact]
     public void LaterStagesBlendTheSkyToTheirOwnColours()
     {
-        var stageSky = GameObject.Find("Background")!.GetComponent<StageSky>()!;
+        var stageSky = BackgroundMgr.Instance.BackgroundObj!.GetComponent<StageSky>()!;
         var camera = _scene.Game.gameCamera!.GetComponent<Camera>()!;
         var start = camera.BackgroundColor;
         stageSky.ShowStage(3);
