@@ -1,4 +1,5 @@
 using Grommet.Core;
+using Grommet.Engine;
 using Grommet.UI;
 
 namespace Grommet.Visuals;
@@ -82,6 +83,26 @@ public sealed class BackgroundMgr : Singleton<BackgroundMgr>
 
     /// <summary>The first locked theme that the daily goals unlock, or null.</summary>
     public ThemeElement? GetNextLockTheme() => ThemeList.Find(t => !t.isUnlocked && t.Type == "ThemeUnlockGoals");
+
+    public const string GoalThemeType = "ThemeUnlockGoals";
+    public const string SoftCurrencyType = "SoftCurrency";
+
+    /// <summary>The first coin reward of the catalogue, the goals bar's target once every goal theme is unlocked; or null.</summary>
+    public ThemeElement? GetSoftCurrencyReward() => ThemeList.Find(t => t.Type == SoftCurrencyType);
+
+    /// <summary>Unlocks a theme by name in the catalogue and the inventory, and saves; an unknown name changes nothing.</summary>
+    public void UnlockTheme(string name)
+    {
+        var theme = ThemeList.Find(t => t.Name == name);
+        if (theme is null)
+        {
+            Log.Error($"[BackgroundMgr] No theme named '{name}' to unlock");
+            return;
+        }
+        theme.isUnlocked = true;
+        Progression.PlayerProfile.Instance?.Inventory.UnlockTheme(name);
+        Progression.GameSaveMgr.Instance.Save();
+    }
 
     /// <summary>"ThemeSaved": each theme's unlocked flag, "True"/"False" joined by ",".</summary>
     public string GetSaveString() => string.Join(",", ThemeList.ConvertAll(t => t.isUnlocked ? "True" : "False"));
