@@ -15,7 +15,8 @@ public sealed class SwitchCameraMode : Component
 
     int m_depth;
 
-    protected override void Awake()
+    // Hooked at start: a switch added in code has its assets set only after it is created.
+    protected override void Start()
     {
         if (GoBackground is not null)
             GoBackground.Function += OnCameraGameDisable;
@@ -58,7 +59,8 @@ public sealed class DisableGoBackground : Component
     public GameObject[] Objs = [];
     public FuncX? GoBackground, GoForeground;
 
-    protected override void Awake()
+    // Hooked at start: a switch added in code has its assets set only after it is created.
+    protected override void Start()
     {
         if (GoBackground is not null)
             GoBackground.Function += OnGameGoBackground;
