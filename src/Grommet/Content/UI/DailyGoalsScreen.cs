@@ -16,7 +16,8 @@ public static class DailyGoalsScreen
     public const string UnlockAdsLocation = "iv_unlock_goal";
 
     static readonly Vector2 RowSize = new(940f, 300f);
-    static readonly Vector2 SlotButtonSize = new(250f, 96f);
+    static readonly Vector2 SlotButtonSize = new(290f, 96f);
+    static readonly Color CoverColor = new(0.05f, 0.04f, 0.16f, 1f);
     const float BarWidth = 640f;
 
     public static GameObject Build()
@@ -95,27 +96,28 @@ public static class DailyGoalsScreen
         var g = goal.Transform;
         row.Description = UIKit.Label(g, "Description", null, HeaderFontStyle.H7, UIKit.Center, new Vector2(-130f, 70f), new Vector2(620f, 110f), TextAnchor.MiddleLeft);
         var progress = UIKit.Node("ProgressBar", g);
-        UIKit.Place(progress, UIKit.Center, new Vector2(-180f, -30f), new Vector2(520f, 36f));
-        UIKit.Image(progress.Transform, "Track", UIArt.Bar(new Vector2(532f, 48f), new Color(0.03f, 0.03f, 0.12f, 0.9f), 24f), Color.White, UIKit.Center, Vector2.Zero, new Vector2(532f, 48f));
-        row.FillBar = Fill(progress.Transform, "Fill", UIStyle.Cyan, 520f);
+        UIKit.Place(progress, UIKit.Center, new Vector2(-230f, -30f), new Vector2(420f, 36f));
+        UIKit.Image(progress.Transform, "Track", UIArt.Bar(new Vector2(432f, 48f), new Color(0.03f, 0.03f, 0.12f, 0.9f), 24f), Color.White, UIKit.Center, Vector2.Zero, new Vector2(432f, 48f));
+        row.FillBar = Fill(progress.Transform, "Fill", UIStyle.Cyan, 420f);
         row.ProgressBar = progress;
-        row.ProgressText = UIKit.Value<Text>(g, "ProgressText", "0/0", HeaderFontStyle.H8, UIKit.Center, new Vector2(170f, -30f), new Vector2(160f, 56f));
+        row.ProgressText = UIKit.Value<Text>(g, "ProgressText", "0/0", HeaderFontStyle.H8, UIKit.Center, new Vector2(80f, -30f), new Vector2(170f, 56f));
         UIKit.Icon(g, "CoinIcon", UIIcon.Coin, UIStyle.Gold, new Vector2(-400f, -100f), 50f);
         row.Reward_Currency = UIKit.Value<Text>(g, "Reward_Currency", "+0", HeaderFontStyle.H8, UIKit.Center, new Vector2(-300f, -100f), new Vector2(150f, 56f), TextAnchor.MiddleLeft);
         UIKit.Icon(g, "PointIcon", UIIcon.Star, UIStyle.Gold, new Vector2(-150f, -100f), 50f);
         row.Reward_Progression = UIKit.Value<Text>(g, "Reward_Progression", "+0", HeaderFontStyle.H8, UIKit.Center, new Vector2(-50f, -100f), new Vector2(150f, 56f), TextAnchor.MiddleLeft);
 
         var tag = UIKit.Node("NewTag", t);
-        UIKit.Place(tag, UIKit.TopLeft, new Vector2(70f, -10f), new Vector2(120f, 50f));
-        UIKit.Image(tag.Transform, "Back", UIArt.Bar(new Vector2(120f, 50f), UIStyle.Magenta, 25f), Color.White, UIKit.Center, Vector2.Zero, new Vector2(120f, 50f));
-        UIKit.Label(tag.Transform, "Caption", "UI_DG_CTA_NEW", HeaderFontStyle.H9, UIKit.Center, Vector2.Zero, new Vector2(120f, 50f));
+        UIKit.Place(tag, UIKit.TopLeft, new Vector2(90f, -6f), new Vector2(150f, 56f));
+        UIKit.Image(tag.Transform, "Back", UIArt.Bar(new Vector2(150f, 56f), UIStyle.Magenta, 28f), Color.White, UIKit.Center, Vector2.Zero, new Vector2(150f, 56f));
+        UIKit.Label(tag.Transform, "Caption", "UI_DG_CTA_NEW", HeaderFontStyle.H6, UIKit.Center, new Vector2(0f, 2f), new Vector2(150f, 56f))
+            .HorizontalOverflow = HorizontalWrapMode.Overflow;
         tag.SetActive(false);
         row.NewTagIcon = tag;
         var done = UIKit.Icon(t, "DoneIcon", UIIcon.Check, UIStyle.Lime, new Vector2(330f, 90f), 70f).GameObject;
         done.SetActive(false);
         row.DoneIcon = done;
 
-        var buttons = new Vector2(315f, -20f);
+        var buttons = new Vector2(318f, -20f);
         // The claim is the row's own handler, not a hub action.
         var claimGo = UIKit.Place(UIKit.Node("ButtonClam", t), UIKit.Center, buttons, SlotButtonSize);
         var claimFace = UIKit.Image(claimGo.Transform, "Face", UIArt.Pill(SlotButtonSize + new Vector2(2f * UIStyle.GlowMargin * 0.6f), UIStyle.Lime), Color.White, UIKit.Center, Vector2.Zero, SlotButtonSize + new Vector2(2f * UIStyle.GlowMargin * 0.6f));
@@ -133,6 +135,7 @@ public static class DailyGoalsScreen
 
         var slot = UIKit.Node("LayoutNotAvailable", t);
         UIKit.Stretch(slot);
+        Cover(slot.Transform, UIStyle.Cyan);
         UIKit.Label(slot.Transform, "NextGoals", "UI_DG_NEXT_GOALS", HeaderFontStyle.H7, UIKit.Center, new Vector2(0f, 40f), new Vector2(800f, 80f));
         row.CountDownTime = UIKit.Value<Text>(slot.Transform, "CountDownTime", "00:00:00", HeaderFontStyle.H5, UIKit.Center, new Vector2(0f, -40f), new Vector2(400f, 80f));
         slot.SetActive(false);
@@ -140,7 +143,7 @@ public static class DailyGoalsScreen
 
         var unlock = UIKit.Node("UnlockQuest", t);
         UIKit.Stretch(unlock);
-        UIKit.Image(unlock.Transform, "Cover", UIArt.Panel(RowSize + new Vector2(2f * UIStyle.GlowMargin), UIStyle.Violet), Color.White, UIKit.Center, Vector2.Zero, RowSize + new Vector2(2f * UIStyle.GlowMargin), raycast: true);
+        Cover(unlock.Transform, UIStyle.Violet);
         UIKit.Label(unlock.Transform, "UnlockCaption", "UI_DG_UNLOCK_DESCRIPTION", HeaderFontStyle.H7, UIKit.Center, new Vector2(-130f, 0f), new Vector2(620f, 160f), TextAnchor.MiddleLeft);
         SlotButtons(unlock.Transform, row, "ButtonUnlock", buttons, ButtonStatusSwitch.LimitType.UNLOCK_GOAL,
             "ButtonWatchActive", null, "ButtonWatchInActive", "ButtonWatchLimit", "UI_DG_UNLOCK", UnlockAdsLocation);
@@ -148,6 +151,13 @@ public static class DailyGoalsScreen
         row.UnlockQuestButton = unlock;
 
         return go;
+    }
+
+    // An opaque face over the goal layout for the rows that show no goal.
+    static void Cover(Transform parent, Color rim)
+    {
+        UIKit.Image(parent, "Solid", UIArt.Bar(RowSize - new Vector2(8f), CoverColor, 36f), Color.White, UIKit.Center, Vector2.Zero, RowSize - new Vector2(8f), raycast: true);
+        UIKit.Image(parent, "Cover", UIArt.Panel(RowSize + new Vector2(2f * UIStyle.GlowMargin), rim), Color.White, UIKit.Center, Vector2.Zero, RowSize + new Vector2(2f * UIStyle.GlowMargin));
     }
 
     /// <summary>A slot button with its faces: the video (or no-ads) face, the inactive face and the daily-limit face.</summary>
