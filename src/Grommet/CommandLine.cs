@@ -8,7 +8,7 @@ namespace Grommet;
 /// The game's command line:
 /// <c>Grommet [--data-dir DIR] [--headless] [--frames N | --seconds S] [--dt SEC] [--seed N]
 /// [--screenshot FILE.png --at-frame N] [--report FILE|-] [--autoplay] [--script FILE]
-/// [--backend URL|none [--backend-cert FILE]] [--record-audio FILE.wav]</c>.
+/// [--backend URL|none [--backend-cert FILE]] [--record-audio FILE.wav] [--debug-draw]</c>.
 /// Every number is checked in the type the run uses it in, within bounds that keep a run finite.
 /// </summary>
 public sealed class CommandLine
@@ -32,6 +32,9 @@ public sealed class CommandLine
 
     /// <summary>The debug autopilot with god mode: the ship flies itself and hazards spare it (falls still kill).</summary>
     public bool Autoplay { get; private set; }
+
+    /// <summary>Draws the debug lines over the world: every spawned object's bound, among others.</summary>
+    public bool DebugDraw { get; private set; }
 
     /// <summary>A file of timed input commands (see <see cref="Scripting.InputScript"/>).</summary>
     public string? Script { get; private set; }
@@ -58,7 +61,7 @@ public sealed class CommandLine
     public const string Usage =
         "Usage: Grommet [--data-dir DIR] [--headless] [--frames N | --seconds S] [--dt SEC] [--seed N]\n" +
         "               [--screenshot FILE.png --at-frame N] [--report FILE|-] [--autoplay] [--script FILE]\n" +
-        "               [--backend URL|none [--backend-cert FILE]] [--record-audio FILE.wav]";
+        "               [--backend URL|none [--backend-cert FILE]] [--record-audio FILE.wav] [--debug-draw]";
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/> to one short line.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -99,6 +102,7 @@ public sealed class CommandLine
                 case "--at-frame": c.AtFrame = Count(a, Next()); break;
                 case "--report": c.Report = NonEmpty(a, Next()); break;
                 case "--autoplay": c.Autoplay = true; break;
+                case "--debug-draw": c.DebugDraw = true; break;
                 case "--script": c.Script = NonEmpty(a, Next()); break;
                 case "--backend": c.Backend = NonEmpty(a, Next()); break;
                 case "--backend-cert": c.BackendCert = NonEmpty(a, Next()); break;

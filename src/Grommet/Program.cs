@@ -44,6 +44,7 @@ public static class Program
             return 2;
         }
 
+        Visuals.BoundDraw.Show = cmd.DebugDraw;
         var scripted = script is null ? null : new ScriptedInput();
         if (cmd.Autoplay && scripted is not null)
             Log.Warning("[Game] --autoplay drives the touch; the script's press and release lines do nothing");

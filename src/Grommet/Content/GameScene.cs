@@ -3,6 +3,7 @@ using Grommet.Core;
 using Grommet.Engine;
 using Grommet.LevelGen;
 using Grommet.UI;
+using Grommet.Visuals;
 
 namespace Grommet.Content;
 
@@ -102,6 +103,10 @@ public static class GameScene
         gameCamera.GameState = SharedAssets.Get<GameEnum>("GameState");
         gameCamera.CameraPos = SharedAssets.Get<Vector2X>("CameraPos");
         gameCamera.CameraSize = SharedAssets.Get<FloatX>("CameraSize");
+        // Behind a full-screen screen or ad the world keeps its last frame instead of drawing anew.
+        var switcher = go.AddComponent<SwitchCameraMode>();
+        switcher.GoBackground = SharedAssets.Get<FuncX>("GameGoBackground");
+        switcher.GoForeground = SharedAssets.Get<FuncX>("GameGoForeground");
         return gameCamera;
     }
 

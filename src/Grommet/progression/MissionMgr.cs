@@ -90,4 +90,18 @@ public sealed class MissionMgr : Singleton<MissionMgr>
         SaveMgr.Instance.ReportUnreadable("LastSpawnMission", "not a date; goals are dealt anew");
         return DateTime.MinValue;
     }
+
+    // ---- Slot lookups and the skip request, for the goals screen ----
+
+    static bool FitsSlot(MissionElement goal, bool isAdsSlot) => (goal.Level == MissionElement.Difficulty.EasyIV) == isAdsSlot;
+
+    /// <summary>The first dealt goal of the slot's kind that no row shows yet; null when there is none.</summary>
+    public MissionElement? FindSpawnedMission(bool isAdsSlot) =>
+        MissionList.Find(m => m.currentState is MissionElement.State.SPAWNED or MissionElement.State.INPROCESS && !m.IsDisplayed && FitsSlot(m, isAdsSlot));
+
+    public MissionElement? SpawnMission(bool isAdsSlot) => FindSpawnedMission(isAdsSlot);
+
+    public void RegisterSkipMission(string id) => MissionSkipId = id ?? "";
+
+    public string GetSkipMissionRegistered() => MissionSkipId;
 }

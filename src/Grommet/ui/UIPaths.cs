@@ -20,6 +20,8 @@ public static class UIPaths
     public const string PopupConfirmWatchAds = "UI/Menus/PopupConfirmWatchAds";
     public const string PopupLoading = "UI/Menus/PopupLoading";
     public const string FlyingCoin = "UI/FlyingCoin";
+    public const string MenuDailyGoals = "UI/Menus/MenuDailyGoals";
+    public const string DailyGoalsElement = "UI/DailyGoalsElement";
 
     /// <summary>Screens with a template so far; the others are refused by the stack until theirs exist.</summary>
     public static readonly IReadOnlyList<UIManager.MenuInfo> Menus =
@@ -27,6 +29,7 @@ public static class UIPaths
         new(MenuScene.MenuType.MENU_MAIN, MenuMain),
         new(MenuScene.MenuType.MENU_PAUSE, MenuPause),
         new(MenuScene.MenuType.MENU_RESULT, MenuResult),
+        new(MenuScene.MenuType.MENU_DAILYGOALS, MenuDailyGoals),
     ];
 
     public static readonly IReadOnlyList<UIManager.PopupInfo> Popups =

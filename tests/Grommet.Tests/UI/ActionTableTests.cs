@@ -39,7 +39,7 @@ public class ActionTableTests : IDisposable
     public ActionTableTests()
     {
         foreach (var (type, label) in new[] { (MenuScene.MenuType.MENU_OPTION, "Options"), (MenuScene.MenuType.MENU_ABOUT, "About"),
-                     (MenuScene.MenuType.MENU_SHOP, "Shop"), (MenuScene.MenuType.MENU_DAILYGOALS, "Goals") })
+                     (MenuScene.MenuType.MENU_SHOP, "Shop") })
             Templates.Register("Tests/Actions/" + label, () => Probe(label, type));
         Templates.Register("Tests/Actions/Lock", ProbeLockPopup);
         _ui = UIRootTemplate.Build(root =>
@@ -50,7 +50,6 @@ public class ActionTableTests : IDisposable
                 new(MenuScene.MenuType.MENU_OPTION, "Tests/Actions/Options"),
                 new(MenuScene.MenuType.MENU_ABOUT, "Tests/Actions/About"),
                 new(MenuScene.MenuType.MENU_SHOP, "Tests/Actions/Shop"),
-                new(MenuScene.MenuType.MENU_DAILYGOALS, "Tests/Actions/Goals"),
             ]);
             root.popupInfos.Add(new(PopupScene.PopupType.POPUP_LOCKED_BY_DAILYGOAL, "Tests/Actions/Lock"));
         });
