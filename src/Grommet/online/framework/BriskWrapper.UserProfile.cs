@@ -82,6 +82,8 @@ public unsafe partial class BriskWrapper
         return (uint)Math.Max(0, profile.age);
     }
 
+    internal uint GetAgeFromSaveFileForTests() => GetAgeFromSaveFile();
+
     public string GetCountryCode()
     {
         if (!string.IsNullOrEmpty(profile.country))
