@@ -69,11 +69,13 @@ public sealed class AchievementMgr : Singleton<AchievementMgr>
         ResetData();
     }
 
-    public void ResetData()
+    public void ResetData() => ResetData(GameDB.Instance.OFFCFG_HEAD["Achievements"], GameSaveMgr.Instance.GetAchievementSave());
+
+    internal void ResetData(JNode table, string saved)
     {
         AchievementDB.Clear();
-        LoadRows(GameDB.Instance.OFFCFG_HEAD["Achievements"]);
-        ApplySavedFlags(GameSaveMgr.Instance.GetAchievementSave());
+        LoadRows(table);
+        ApplySavedFlags(saved);
         shouldFlushToSave = false;
     }
 
