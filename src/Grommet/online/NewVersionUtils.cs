@@ -141,6 +141,8 @@ public static class NewVersionUtils
 
     internal static void OnDirectLinkAnswer(HTTPResponse response)
     {
+        if (status == NVSStatus.DONE)
+            return;
         if (!response.isSuccess || response.data.ToLowerInvariant().Contains("error", StringComparison.Ordinal))
         {
             DoneChecking();
@@ -214,6 +216,9 @@ public static class NewVersionUtils
 
     internal static void GetAssetURLCallback(int code, string url)
     {
+        // An answer after the loading popup's time-out comes too late: the check has ended.
+        if (status == NVSStatus.DONE)
+            return;
         if (code != 0)
         {
             status = NVSStatus.SHOW_POPUP_USE_OFFLINE_MESSAGE;
@@ -225,6 +230,8 @@ public static class NewVersionUtils
 
     internal static void GetNVSMessageCallback(string value)
     {
+        if (status == NVSStatus.DONE)
+            return;
         if (!TryReadMessage(value, out var text))
         {
             status = NVSStatus.SHOW_POPUP_USE_OFFLINE_MESSAGE;
