@@ -9,11 +9,37 @@ public sealed class GameServiceMgr : Singleton<GameServiceMgr>
 {
     public GameServiceMgr() => BriskWrapper.Instance.RegisterGameServiceLogInCallback(OnLoginCallback);
 
-    public bool IsLoggedIn() => BriskWrapper.Instance.IsGameServiceLoggedIn();
+    // The service calls, replaceable so the rules above them can be exercised without a platform login.
+    internal Func<bool> LoggedIn = static () => BriskWrapper.Instance.IsGameServiceLoggedIn();
+    internal Action<string, Action<BriskWrapper.SocialResultCode>> PostAchievement =
+        static (id, done) => BriskWrapper.Instance.GameServicePostAchievement(id, done);
+
+    public bool IsLoggedIn() => LoggedIn();
+
+    public void Login()
+    {
+        if (!IsLoggedIn())
+            BriskWrapper.Instance.GameServiceLogIn(OnLoginCallback);
+    }
+
+    public void Logout()
+    {
+        if (IsLoggedIn())
+            BriskWrapper.Instance.GameServiceLogOut(OnLogoutCallback);
+    }
 
     public void OnLoginCallback(BriskWrapper.SocialResultCode resultCode, bool connected, string message)
     {
+        if (resultCode == BriskWrapper.SocialResultCode.SUCCESSFUL && connected)
+        {
+            AchievementMgr.Instance.SyncAllAchievement();
+            return;
+        }
+        Log.Info($"GameService login: {resultCode}, connected {connected}");
     }
+
+    static void OnLogoutCallback(BriskWrapper.SocialResultCode resultCode, bool connected, string message) =>
+        Log.Info($"GameService logout: {resultCode}");
 
     /// <summary>Posts the best score to the game's leaderboard when logged in; the log says what really happened.</summary>
     public void PostScoreLeaderboard()
@@ -34,7 +60,38 @@ public sealed class GameServiceMgr : Singleton<GameServiceMgr>
             Log.Warning("GameService Post Leaderboard failed: " + result);
     }
 
-    public void ShowAchievement() => BriskWrapper.Instance.GameServiceShowAllAchievements(null);
+    public void ShowAchievement() => BriskWrapper.Instance.GameServiceShowAllAchievements(result =>
+    {
+        if (result == BriskWrapper.SocialResultCode.SUCCESSFUL)
+            TrackingMgr.Instance.SendTrackingVisitScreen(305568, 315236);
+        else
+            Log.Info("GameService Show Achievements: " + result);
+    });
 
-    public void ShowLeaderboard() => BriskWrapper.Instance.GameServiceShowLeaderboard(BriskWrapper.LeaderboardID, null);
+    public void ShowLeaderboard() => BriskWrapper.Instance.GameServiceShowLeaderboard(BriskWrapper.LeaderboardID,
+        result => Log.Info("GameService Show Leaderboard: " + result));
+
+    /// <summary>Posts an achievement when logged in; <paramref name="onSuccess"/> runs only on a confirmed post.</summary>
+    public void CompleteAchievement(string id, Action onSuccess)
+    {
+        if (!IsLoggedIn())
+            return;
+        PostAchievement(id, result =>
+        {
+            if (result == BriskWrapper.SocialResultCode.SUCCESSFUL)
+                onSuccess?.Invoke();
+            else
+                Log.Info($"GameService achievement '{id}': {result}");
+        });
+    }
+
+    public void ResetAchievement()
+    {
+        if (IsLoggedIn())
+            BriskWrapper.Instance.GameServiceResetAchievements(result => Log.Info("GameService reset achievements: " + result));
+    }
+
+    public void ShowNotLoggedInPopup()
+    {
+    }
 }

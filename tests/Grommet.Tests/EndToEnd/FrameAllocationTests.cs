@@ -48,6 +48,8 @@ public sealed class FrameAllocationTests : BootedGameTest
         // The sounds are made on worker threads and arrive when they are done; their arrival is a one-off.
         SoundMgr.Instance!.bank!.WaitAll();
         UntilSettled(t => t == MenuScene.MenuType.MENU_MAIN, 5, "the main menu");
+        // The version check's first step, 5 s into the menu, reads its cache once.
+        Until(() => Grommet.Online.NewVersionUtils.status != Grommet.Online.NewVersionUtils.NVSStatus.START, 10, "the version check's start");
         _host.RunFrames(120); // the ship settles on its platform; polls and first calls warm up
 
         Assert.Equal(0, AllocatedOver(300));

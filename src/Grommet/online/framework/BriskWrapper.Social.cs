@@ -39,4 +39,8 @@ public partial class BriskWrapper
     public void GameServiceShowLeaderboard(string leaderboardId, Action<SocialResultCode>? handler) => NotConnected();
 
     public void GameServiceShowAllAchievements(Action<SocialResultCode>? handler) => NotConnected();
+
+    public void GameServicePostAchievement(string achievementId, Action<SocialResultCode>? handler) => NotConnected();
+
+    public void GameServiceResetAchievements(Action<SocialResultCode>? handler) => NotConnected();
 }
