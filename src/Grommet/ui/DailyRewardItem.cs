@@ -62,27 +62,17 @@ public class DailyRewardItem : Component
                 break;
             case "SKIN":
                 shown = SkinContainer;
+                Sprite? head = null;
                 if (Resources.Catalog<SkinData>().TryGet(SKIN_DATA_PATH + id, out var skin) && skin is not null)
-                {
-                    if (CharacterHeadIcon is not null)
-                    {
-                        CharacterHeadIcon.PreserveAspect = true;
-                        CharacterHeadIcon.Sprite = skin.headSpriteMesh;
-                    }
-                }
+                    head = skin.headSpriteMesh;
                 else
-                {
                     Log.Error($"[DailyRewardItem] Day {dayIndex + 1}: no skin look at '{SKIN_DATA_PATH}{id}'");
-                }
+                ShowIcon(CharacterHeadIcon, head);
                 info = hub.GetData<string>("CHAR_NAME_" + (id ?? "").ToUpperInvariant()) ?? "";
                 break;
             case "THEME":
                 shown = ThemeContainer;
-                if (ThemeIcon is not null)
-                {
-                    ThemeIcon.PreserveAspect = true;
-                    ThemeIcon.Sprite = UIManager.Instance?.GetThemeRewardIcon(hub.GetData<string>("THEME_IconPath_" + id) ?? "");
-                }
+                ShowIcon(ThemeIcon, UIManager.Instance?.GetThemeRewardIcon(hub.GetData<string>("THEME_IconPath_" + id) ?? ""));
                 info = hub.GetData<string>("THEME_NAME_" + (id ?? "").ToUpperInvariant()) ?? "";
                 break;
         }
@@ -97,6 +87,16 @@ public class DailyRewardItem : Component
         if (shown is not null)
             foreach (var image in shown.GetComponentsInChildren<Image>(true))
                 image.Color = new Color(1f, 1f, 1f, 0.5f);
+    }
+
+    // An icon without its picture would draw as a blank square.
+    static void ShowIcon(Image? icon, Sprite? sprite)
+    {
+        if (icon is null)
+            return;
+        icon.PreserveAspect = true;
+        icon.Sprite = sprite;
+        icon.Enabled = sprite is not null;
     }
 
     static string DayCaption(int dayIndex)

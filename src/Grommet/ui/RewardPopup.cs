@@ -110,15 +110,12 @@ public class RewardPopup : PopupScene
                 SetReward("+" + content);
                 break;
             case "SKIN":
+                Sprite? head = null;
                 if (Resources.Catalog<SkinData>().TryGet(SKIN_DATA_PATH + content, out var skin) && skin is not null)
-                {
-                    if (skinImage is not null)
-                        skinImage.Sprite = skin.headSpriteMesh;
-                }
+                    head = skin.headSpriteMesh;
                 else
-                {
                     Log.Error($"[RewardPopup] No skin look at '{SKIN_DATA_PATH}{content}'");
-                }
+                ShowIcon(skinImage, head);
                 SetReward(hub.GetData<string>("CHAR_NAME_" + content.ToUpperInvariant()) ?? "");
                 if (!string.IsNullOrEmpty(income) && income != "BUY")
                 {
@@ -128,8 +125,7 @@ public class RewardPopup : PopupScene
                 break;
             case "THEME":
                 SetReward(hub.GetData<string>("THEME_NAME_" + content.ToUpperInvariant()) ?? "");
-                if (themeImage is not null)
-                    themeImage.Sprite = UIManager.Instance?.GetThemeRewardIcon(hub.GetData<string>("THEME_IconPath_" + content) ?? "");
+                ShowIcon(themeImage, UIManager.Instance?.GetThemeRewardIcon(hub.GetData<string>("THEME_IconPath_" + content) ?? ""));
                 break;
             default:
                 Log.Warning($"[RewardPopup] Reward type '{type}' has no view");
@@ -184,6 +180,15 @@ public class RewardPopup : PopupScene
             game.SpawnCoins(new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f), pay);
         else
             pay();
+    }
+
+    // An icon without its picture would draw as a blank square.
+    static void ShowIcon(Image? icon, Sprite? sprite)
+    {
+        if (icon is null)
+            return;
+        icon.Sprite = sprite;
+        icon.Enabled = sprite is not null;
     }
 
     void ShowInfo(string? line)

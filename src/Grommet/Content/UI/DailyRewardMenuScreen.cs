@@ -65,7 +65,7 @@ public static class DailyRewardMenuScreen
         // Child i is status i: claimed, today, locked.
         UIKit.Icon(status.Transform, "Claimed", UIIcon.Check, UIStyle.Lime, new Vector2(size.X * 0.5f - 34f, top - 34f), 48f);
         UIKit.Image(status.Transform, "Today", UIArt.Glow(UIStyle.Gold), new Color(1f, 1f, 1f, 0.45f), UIKit.Center, Vector2.Zero, size + new Vector2(60f));
-        UIKit.Image(status.Transform, "Locked", null, new Color(0.01f, 0f, 0.05f, 0.45f), UIKit.Center, Vector2.Zero, size);
+        UIKit.Image(status.Transform, "Locked", UIArt.Bar(size, Color.White, MathF.Min(size.X, size.Y) * 0.5f), new Color(0.01f, 0f, 0.05f, 0.5f), UIKit.Center, Vector2.Zero, size);
 
         var iconY = 0f;
         var iconSize = MathF.Min(size.X, size.Y) * 0.5f;
