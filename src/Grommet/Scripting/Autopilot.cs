@@ -91,6 +91,8 @@ public sealed class Autopilot : IInputSource
         var action = top switch
         {
             null => null,
+            // The reward popup reports no type of its own; its OK also runs the chain waiting on it.
+            RewardPopup => "GenericOk",
             PopupScene popup => popup.GetPopupType() switch
             {
                 PopupScene.PopupType.POPUP_DIALOG =>

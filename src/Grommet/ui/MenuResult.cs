@@ -1,3 +1,5 @@
+using System.Collections;
+using BriskFramework;
 using Grommet.Engine;
 
 namespace Grommet.UI;
@@ -12,6 +14,12 @@ public partial class MenuResult : MenuScene
     public IVAdsButton? adsButton;
     bool reachBestScore;
     ContentType contentType;
+
+    /// <summary>The ring of the revive offer's countdown; when it runs out the revive is declined.</summary>
+    public Image? adCountdownRing;
+    public float AdCountdownSeconds = 5f;
+    float adCountdownLeft;
+    bool adCountdownDone;
 
     public ContentType CurrentContent => contentType;
 
@@ -50,6 +58,11 @@ public partial class MenuResult : MenuScene
         var reviveOffered = hub.GetData<bool>("ReviveAds");
         contentType = ContentType.NONE;
         var adsDisabled = hub.GetData<bool>("Game_DisableAds");
+        if (!reviveOffered)
+        {
+            StartRoutine(TakeScreenshot());
+            StartRoutine(ShowAdWhenIdle());
+        }
         reachBestScore = hub.GetData("RemainScore") is "";
         UpdateContent((adsDisabled, reviveOffered) switch
         {
@@ -59,10 +72,69 @@ public partial class MenuResult : MenuScene
         });
     }
 
+    /// <summary>The picture the share action saves: the screenshot camera draws once, then goes dark again.</summary>
+    IEnumerator TakeScreenshot()
+    {
+        var cam = UIManager.Instance?.ScreenshotCam;
+        if (cam is null)
+        {
+            Log.Warning("[MenuResult] No screenshot camera; the result is shared without a picture");
+            yield break;
+        }
+        cam.GameObject.SetActive(true);
+        yield return null;
+        if (cam)
+        {
+            cam.RenderOnce();
+            cam.GameObject.SetActive(false);
+        }
+    }
+
+    IEnumerator ShowAdWhenIdle()
+    {
+        while (UIManager.Instance is { } ui && ui.IsInTransition())
+            yield return null;
+        var hub = UIPackage.Instance;
+        if (hub.GetData<bool>("ShouldShowAdOnResult"))
+        {
+            hub.SetData("ShouldShowAdOnResult", false);
+            adsButton?.PlayIVAds();
+        }
+        else
+        {
+            LocationTrigger.Fire(AdsLocation.ENTER_SECTION_RESULTS);
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (adCountdownDone || adCountdownRing is null || !adCountdownRing.GameObject.ActiveInHierarchy)
+            return;
+        // Only while the offer is what the player sees: not under the video's loading popup, not mid-transition.
+        var ui = UIManager.Instance;
+        if (ui is null || ui.IsInTransition() || ui.GetTopMenu() != this)
+            return;
+        adCountdownLeft -= Time.DeltaTime;
+        adCountdownRing.FillAmount = AdCountdownSeconds > 0f ? Math.Clamp(adCountdownLeft / AdCountdownSeconds, 0f, 1f) : 0f;
+        if (adCountdownLeft > 0f)
+            return;
+        adCountdownDone = true;
+        UIPackage.Instance.GetAction("ReviveSkip")?.Invoke();
+    }
+
     public void UpdateContent(ContentType type)
     {
         if (type == contentType)
             return;
+        // The countdown starts afresh each time the screen comes to show it.
+        if ((type & ContentType.AD_COUNTDOWN) != 0 && (contentType & ContentType.AD_COUNTDOWN) == 0)
+        {
+            adCountdownLeft = AdCountdownSeconds;
+            adCountdownDone = false;
+            if (adCountdownRing is not null)
+                adCountdownRing.FillAmount = 1f;
+        }
         contentType = type;
         var shown = reachBestScore ? type & ~ContentType.REMAIN_SCORE : type;
         for (var i = 0; i < Contents.Count; i++)

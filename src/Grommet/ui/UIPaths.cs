@@ -15,6 +15,8 @@ public static class UIPaths
     public const string MenuMain = "UI/Menus/MenuMain";
     public const string MenuPause = "UI/Menus/MenuPause";
     public const string MenuResult = "UI/Menus/MenuResult";
+    public const string MenuDailyReward = "UI/Menus/MenuDailyReward";
+    public const string PopupReward = "UI/Menus/PopupReward";
     public const string PopupCountdown = "UI/Menus/PopupCountdown";
     public const string PopupDialog = "UI/Menus/PopupDialog";
     public const string PopupConfirmWatchAds = "UI/Menus/PopupConfirmWatchAds";
@@ -30,6 +32,7 @@ public static class UIPaths
         new(MenuScene.MenuType.MENU_PAUSE, MenuPause),
         new(MenuScene.MenuType.MENU_RESULT, MenuResult),
         new(MenuScene.MenuType.MENU_DAILYGOALS, MenuDailyGoals),
+        new(MenuScene.MenuType.MENU_DAILYREWARD, MenuDailyReward),
     ];
 
     public static readonly IReadOnlyList<UIManager.PopupInfo> Popups =
@@ -38,5 +41,6 @@ public static class UIPaths
         new(PopupScene.PopupType.POPUP_COUNTDOWN, PopupCountdown),
         new(PopupScene.PopupType.POPUP_CONFIRM_WATCH_ADS, PopupConfirmWatchAds),
         new(PopupScene.PopupType.POPUP_LOADING, PopupLoading),
+        new(PopupScene.PopupType.POPUP_REWARD, PopupReward),
     ];
 }

@@ -296,15 +296,22 @@ public class RunFlowTests : IDisposable
         Assert.Equal(Game.State.MENU, Game.GetGameState());
     }
 
-    /// <summary>With no reward popup to show them, the doubled coins of a revived run reach the wallet at once.</summary>
+    /// <summary>The doubled coins of a revived run wait in the reward popup and reach the wallet once it closes.</summary>
     [Fact]
-    public void DoubledCoinsArePaidWhenNoRewardPopupShows()
+    public void DoubledCoinsArePaidWhenTheRewardPopupCloses()
     {
         var wallet = PlayerProfile.Instance!.Inventory;
         RunRecord.Instance.Set(RecordElement.COLLECT_COINS_ONERUN, 6);
         var before = wallet.TotalGold;
 
         Press("ReviveAdsResultMainMenu");
+        Settle();
+        Assert.IsType<RewardPopup>(_ui.GetTopMenu());
+        Assert.Equal(before, wallet.TotalGold);
+
+        Press("GenericOk");
+        Settle();
+        Frames(200);
 
         Assert.Equal(before + 12, wallet.TotalGold);
         Assert.Empty(wallet.m_data.RewardGoldList);

@@ -44,6 +44,55 @@ public class UIScreenshotTests
         ui.PushMenu(MenuScene.MenuType.MENU_RESULT, null);
     });
 
+    /// <summary>Each revive content the video button can lead to, and the coin revive with ads off.</summary>
+    [WindowedTheory]
+    [InlineData(IVAdsButton.AdsCheckingProgress.QUILLONINIT, "ui-menu-result-loading.png", false)]
+    [InlineData(IVAdsButton.AdsCheckingProgress.DONE, "ui-menu-result-countdown.png", false)]
+    [InlineData(IVAdsButton.AdsCheckingProgress.START, "ui-menu-result-coins.png", true)]
+    public void ResultMenuContents(IVAdsButton.AdsCheckingProgress step, string file, bool adsOff) => Shoot(file, ui =>
+    {
+        UIPackage.Instance.SetData("Game_DisableAds", adsOff);
+        ui.PushMenu(MenuScene.MenuType.MENU_RESULT, null);
+        ui.StartRoutine(AfterFrames(20, () => UIPackage.Instance.SetData(UIPackage.DynamicFieldID.REVIVEADS_STATUS, step)));
+    });
+
+    [WindowedFact]
+    public void DailyRewardWeek() => Shoot("ui-menu-dailyreward.png", ui =>
+    {
+        var hub = UIPackage.Instance;
+        GameContent.RegisterAll();
+        Localization.Instance.SetLanguage(Language.English);
+        hub.SetData("DailyReward_GetCurrentWeekItemList", new List<Dictionary<string, string>>
+        {
+            new() { ["TYPE"] = "GOLD", ["ID"] = "", ["AMOUNT"] = "20" },
+            new() { ["TYPE"] = "GOLD", ["ID"] = "", ["AMOUNT"] = "40" },
+            new() { ["TYPE"] = "GOLD", ["ID"] = "", ["AMOUNT"] = "60" },
+            new() { ["TYPE"] = "GOLD", ["ID"] = "", ["AMOUNT"] = "80" },
+            new() { ["TYPE"] = "SKIN", ["ID"] = "Comet", ["AMOUNT"] = "1" },
+        });
+        hub.SetData("DailyReward_LastDayCollectedReward", 1);
+        ui.PushMenu(MenuScene.MenuType.MENU_DAILYREWARD, null);
+    });
+
+    [WindowedFact]
+    public void RewardPopupWithCoins() => Shoot("ui-popup-reward.png", ui =>
+    {
+        var hub = UIPackage.Instance;
+        Localization.Instance.SetLanguage(Language.English);
+        hub.SetData("RewardPopup_Type", "GOLD");
+        hub.SetData("RewardPopup_Content", "120");
+        hub.SetData("RewardPopup_IncomeType", "X2GOLD");
+        hub.SetData("X2Gem_Data", "60 X 2 = 120");
+        ui.PushPopup(PopupScene.PopupType.POPUP_REWARD, null);
+    });
+
+    static System.Collections.IEnumerator AfterFrames(int frames, Action then)
+    {
+        for (var i = 0; i < frames; i++)
+            yield return null;
+        then();
+    }
+
     /// <summary>
     /// The HUD draws what the game publishes: score 23, 12 coins and 65 % fuel against a second shot
     /// with 58, 47 and 20 % differ in those three places and hardly anywhere else.

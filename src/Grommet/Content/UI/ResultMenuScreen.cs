@@ -7,8 +7,8 @@ namespace Grommet.Content;
 
 /// <summary>
 /// The screen after a death. Its contents are indexed by the result screen's content bits: the
-/// revive offer ("ReviveAds", "ReviveBySC", "ReviveSkip") while a revive is allowed, the result
-/// buttons ("ResultReplay", "ResultHome") otherwise.
+/// revive offer ("ReviveAds", "ReviveBySC", "ReviveSkip", the offer's countdown) while a revive
+/// is allowed, the result buttons ("ResultReplay", "ResultHome", "ResultShare") otherwise.
 /// </summary>
 public static class ResultMenuScreen
 {
@@ -54,6 +54,17 @@ public static class ResultMenuScreen
         contents[7] = UIKit.Label(panel, "AdOffline", "UI_VIDEO_OFFLINE", HeaderFontStyle.H8, UIKit.Center, new Vector2(0f, -275f), new Vector2(760f, 56f)).GameObject;
         contents[8] = UIKit.Label(panel, "AdLoading", "UI_VIDEO_LOADING", HeaderFontStyle.H8, UIKit.Center, new Vector2(0f, -275f), new Vector2(760f, 56f)).GameObject;
 
+        // The offer's time: a ring that drains while a video is ready; the revive is declined when it empties.
+        var countdown = UIKit.Node("AdCountdown", panel);
+        UIKit.Place(countdown, UIKit.Center, new Vector2(0f, -285f), new Vector2(84f, 84f));
+        UIKit.Image(countdown.Transform, "Track", UIArt.Ring(Color.White), new Color(1f, 1f, 1f, 0.18f), UIKit.Center, Vector2.Zero, new Vector2(84f, 84f));
+        var ring = UIKit.Image(countdown.Transform, "Ring", UIArt.Ring(Color.White), UIStyle.Lime, UIKit.Center, Vector2.Zero, new Vector2(84f, 84f));
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        menu.adCountdownRing = ring;
+        contents[9] = countdown;
+
         contents[1] = UIKit.PillButton(panel, "ReviveSkip", "UI_NO_THANKS", null, UIStyle.Violet, UIKit.Center, new Vector2(0f, -420f), new Vector2(440f, 110f), HeaderFontStyle.H6).GameObject;
         // Escape declines the revive, and on the result itself goes home; only the shown one counts.
         contents[1]!.AddComponent<BackKeyHandler>();
@@ -61,6 +72,7 @@ public static class ResultMenuScreen
         contents[3] = UIKit.PillButton(panel, "ResultReplay", "UI_PLAY_AGAIN", UIIcon.Replay, UIStyle.Cyan, UIKit.Center, new Vector2(0f, -120f), ButtonSize).GameObject;
         contents[4] = UIKit.PillButton(panel, "ResultHome", "UI_HOME", UIIcon.Home, UIStyle.Magenta, UIKit.Center, new Vector2(0f, -310f), ButtonSize).GameObject;
         contents[4]!.AddComponent<BackKeyHandler>();
+        contents[2] = UIKit.PillButton(panel, "ResultShare", "UI_SHARE", null, UIStyle.Violet, UIKit.Center, new Vector2(0f, -470f), new Vector2(440f, 110f), HeaderFontStyle.H6).GameObject;
 
         foreach (var c in contents)
             c?.SetActive(false);

@@ -22,6 +22,8 @@ public static class UIContent
         Templates.Register(UIPaths.MenuMain, MainMenuScreen.Build);
         Templates.Register(UIPaths.MenuPause, PauseMenuScreen.Build);
         Templates.Register(UIPaths.MenuResult, ResultMenuScreen.Build);
+        Templates.Register(UIPaths.MenuDailyReward, DailyRewardMenuScreen.Build);
+        Templates.Register(UIPaths.PopupReward, RewardPopupScreen.Build);
         Templates.Register(UIPaths.PopupCountdown, CountdownPopupScreen.Build);
         Templates.Register(UIPaths.PopupDialog, DialogPopupScreen.Build);
         Templates.Register(UIPaths.PopupConfirmWatchAds, ConfirmWatchAdsPopupScreen.Build);
