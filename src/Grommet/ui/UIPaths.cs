@@ -20,6 +20,8 @@ public static class UIPaths
     public const string PopupConfirmWatchAds = "UI/Menus/PopupConfirmWatchAds";
     public const string PopupLoading = "UI/Menus/PopupLoading";
     public const string FlyingCoin = "UI/FlyingCoin";
+    public const string DailyGoalCard = DailyGoalsLoader.PauseCardPath;
+    public const string DailyGoalStartingCard = DailyGoalsLoader.StartingCardPath;
 
     /// <summary>Screens with a template so far; the others are refused by the stack until theirs exist.</summary>
     public static readonly IReadOnlyList<UIManager.MenuInfo> Menus =

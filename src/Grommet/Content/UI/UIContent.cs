@@ -27,5 +27,7 @@ public static class UIContent
         Templates.Register(UIPaths.PopupConfirmWatchAds, ConfirmWatchAdsPopupScreen.Build);
         Templates.Register(UIPaths.PopupLoading, LoadingPopupScreen.Build);
         Templates.Register(UIPaths.FlyingCoin, FlyingCoinTemplate.Build);
+        Templates.Register(UIPaths.DailyGoalCard, DailyGoalCards.BuildPauseCard);
+        Templates.Register(UIPaths.DailyGoalStartingCard, DailyGoalCards.BuildStartingCard);
     }
 }
