@@ -11,8 +11,8 @@ public class DailyGoalsElementAP : Component
     public const string FlyingOut = "FlyingOut";
 
     public CustomText? Description;
-    public CustomText? Reward_Currency;
-    public CustomText? Reward_Progression;
+    public Text? Reward_Currency;
+    public Text? Reward_Progression;
     public FontStyle CompeleteHeaderStyle = FontStyle.H5;
     public GameObject? DoneIcon;
     public Animator? animator;
@@ -29,7 +29,7 @@ public class DailyGoalsElementAP : Component
         DoneIcon?.SetActive(isFinished);
         if (!isFinished)
             return;
-        foreach (var text in new[] { Description, Reward_Currency, Reward_Progression })
+        foreach (var text in new Text?[] { Description, Reward_Currency, Reward_Progression })
             if (text is not null)
                 FontSettingMgr.Instance.ChangeFontHeader(text, CompeleteHeaderStyle);
     }

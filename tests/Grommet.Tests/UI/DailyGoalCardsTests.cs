@@ -63,7 +63,12 @@ public class DailyGoalCardsTests : IDisposable
         }
         // Per-run first, per-day next, completed last; the finished one carries the done mark.
         Assert.Equal(string.Format(Localization.Instance.GetString("DG_SCORE"), 77), shown[0]);
-        Assert.True(Cards(_panel.StartingContainer)[2].DoneIcon!.ActiveSelf);
+        var finished = Cards(_panel.StartingContainer)[2];
+        Assert.True(finished.DoneIcon!.ActiveSelf);
+        // A finished card's texts all take the completed look.
+        Assert.All(new Text[] { finished.Description!, finished.Reward_Currency!, finished.Reward_Progression! },
+            t => Assert.Equal(finished.CompeleteHeaderStyle, t.GetComponent<HeaderStyle>()!.header));
+        Assert.Equal(finished.Reward_Currency!.Color, finished.Description!.Color);
         Assert.False(Cards(_panel.StartingContainer)[0].DoneIcon!.ActiveSelf);
         _game.Frames(121);
         Assert.Empty(Cards(_panel.StartingContainer));

@@ -27,14 +27,14 @@ public static class DailyGoalCards
             UIKit.Center, Vector2.Zero, CardSize + new Vector2(2f * UIStyle.GlowMargin));
         var card = root.AddComponent<DailyGoalsElementAP>();
         card.Description = UIKit.Label<CustomText>(body, "Description", null, HeaderFontStyle.H6, UIKit.Center,
-            new Vector2(-110f, 0f), new Vector2(560f, 120f), TextAnchor.MiddleLeft);
+            new Vector2(-90f, 0f), new Vector2(560f, 120f), TextAnchor.MiddleLeft);
         UIKit.Icon(body, "CoinIcon", UIIcon.Coin, Color.White, new Vector2(230f, 28f), 46f);
-        card.Reward_Currency = UIKit.Label<CustomText>(body, "Reward_Currency", null, HeaderFontStyle.H6, UIKit.Center,
+        card.Reward_Currency = UIKit.Label<Text>(body, "Reward_Currency", null, HeaderFontStyle.H6, UIKit.Center,
             new Vector2(320f, 28f), new Vector2(130f, 56f), TextAnchor.MiddleLeft);
         UIKit.Icon(body, "PointIcon", UIIcon.Star, UIStyle.Cyan, new Vector2(230f, -30f), 42f);
-        card.Reward_Progression = UIKit.Label<CustomText>(body, "Reward_Progression", null, HeaderFontStyle.H6, UIKit.Center,
+        card.Reward_Progression = UIKit.Label<Text>(body, "Reward_Progression", null, HeaderFontStyle.H6, UIKit.Center,
             new Vector2(320f, -30f), new Vector2(130f, 56f), TextAnchor.MiddleLeft);
-        var done = UIKit.Icon(body, "DoneIcon", UIIcon.Check, UIStyle.Lime, new Vector2(-395f, 0f), 70f).GameObject;
+        var done = UIKit.Icon(body, "DoneIcon", UIIcon.Check, UIStyle.Lime, new Vector2(-400f, 0f), 60f).GameObject;
         done.SetActive(false);
         card.DoneIcon = done;
         card.CompeleteHeaderStyle = HeaderFontStyle.H8_Green;
