@@ -75,26 +75,16 @@ public partial class UIManager
         return null;
     }
 
-    // The daily-goal cards forward to the goal panel; until that panel exists there is none to forward to.
-    public void DisplayCompleteMission(MissionElement mission)
-    {
-    }
+    // The daily-goal cards live in the root's goal popup; a root built without one shows none.
+    public void DisplayCompleteMission(MissionElement mission) => popupMission?.DisplayCompleteMission(mission);
 
-    public void DisplayIncompleteMission(bool isStartingGame)
-    {
-    }
+    public void DisplayIncompleteMission(bool isStartingGame) => popupMission?.DisplayIncompleteGoals(isStartingGame);
 
-    public void DisableMissionPopup()
-    {
-    }
+    public void DisableMissionPopup() => popupMission?.RemoveMissions();
 
-    public void ShowStartingMissionPopup(bool isShow)
-    {
-    }
+    public void ShowStartingMissionPopup(bool isShow) => popupMission?.ShowStartingMission(isShow);
 
-    public void ClearStartingMissionPopup()
-    {
-    }
+    public void ClearStartingMissionPopup() => popupMission?.ClearStartingMissionPopup();
 
     /// <summary>The full-screen blocker that swallows taps while screens move; off until a transition.</summary>
     public static GameObject NewInputBlocker(Transform parent)

@@ -36,6 +36,7 @@ public partial class UIManager : Component
     bool isLockBackKey;
 
     public HUDMgr? HUDManager;
+    public PopupMission? popupMission;
     public Camera? UICamera;
 
     public Camera? CameraUI => UICamera;

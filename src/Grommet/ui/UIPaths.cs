@@ -24,6 +24,8 @@ public static class UIPaths
     public const string FlyingCoin = "UI/FlyingCoin";
     public const string MenuDailyGoals = "UI/Menus/MenuDailyGoals";
     public const string DailyGoalsElement = "UI/DailyGoalsElement";
+    public const string DailyGoalCard = DailyGoalsLoader.PauseCardPath;
+    public const string DailyGoalStartingCard = DailyGoalsLoader.StartingCardPath;
 
     /// <summary>Screens with a template so far; the others are refused by the stack until theirs exist.</summary>
     public static readonly IReadOnlyList<UIManager.MenuInfo> Menus =

@@ -17,7 +17,12 @@ public sealed partial class ContentLintTests : IDisposable
     static readonly string[] AllowedMissingActions = [];
 
     // Hub texts and channels that controls read but nothing publishes yet; "template: key".
-    static readonly string[] AllowedUnpublished = [];
+    // The goal cards fill their sentence from the goal; it stays a CustomText for the Thai re-wrap.
+    static readonly string[] AllowedUnpublished =
+    [
+        "UI/DailyGoalsElementAP: Description",
+        "UI/DailyGoalsElementStartingAP: Description",
+    ];
 
     readonly GameTestEngine _game = new();
 

@@ -31,5 +31,7 @@ public static class UIContent
         Templates.Register(UIPaths.FlyingCoin, FlyingCoinTemplate.Build);
         Templates.Register(UIPaths.MenuDailyGoals, DailyGoalsScreen.Build);
         Templates.Register(UIPaths.DailyGoalsElement, DailyGoalsScreen.BuildRow);
+        Templates.Register(UIPaths.DailyGoalCard, DailyGoalCards.BuildPauseCard);
+        Templates.Register(UIPaths.DailyGoalStartingCard, DailyGoalCards.BuildStartingCard);
     }
 }

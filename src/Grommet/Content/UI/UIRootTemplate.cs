@@ -37,6 +37,7 @@ public static class UIRootTemplate
         layers[(int)UIManager.ElementLayer.FRONT] = NewNode("Front", t);
         layers[(int)UIManager.ElementLayer.OVERLAY] = NewNode("Overlay", t);
         root.elementLayers = layers;
+        root.popupMission = DailyGoalCards.BuildPopup(layers[(int)UIManager.ElementLayer.FRONT]!);
 
         configure?.Invoke(root);
         if (root.menuInfos.Count == 0 && root.popupInfos.Count == 0)
