@@ -18,7 +18,7 @@ public sealed partial class SectionSpawner
                 LevelGenLog.DataError("A section was asked for without a name (an entry with neither \"Data\" nor \"Path\"?)");
             return null; // a missing or broken file was reported when it was loaded
         }
-        if (!JNode.TryParse(text, out var root, out _) || !root.IsObject)
+        if (!TryGetTree(name, text, out var root, out _) || !root.IsObject)
         {
             LevelGenLog.DataError($"Section file '{name}' does not hold a JSON object");
             return null;
