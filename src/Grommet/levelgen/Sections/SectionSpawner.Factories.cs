@@ -66,7 +66,7 @@ public sealed partial class SectionSpawner
         }
         if (!root.HasKey("Name"))
             root["Name"] = name;
-        return InitOrNull(item, root, "item '" + name + "'");
+        return InitOrNull(item, root, "item", name);
     }
 
     T? Build<T>(JNode root, string className, Dictionary<string, Func<T>> registry, string family) where T : DynamicValueObject
@@ -83,10 +83,11 @@ public sealed partial class SectionSpawner
                 : $"Unknown {family} \"Class\" \"{className}\"; left out");
             return null;
         }
-        return InitOrNull(factory(), root, family + " '" + className + "'");
+        return InitOrNull(factory(), root, family, className);
     }
 
-    static T? InitOrNull<T>(T obj, JNode root, string what) where T : DynamicValueObject
+    // The failure text is put together only on a failure: objects are built at every generation step.
+    static T? InitOrNull<T>(T obj, JNode root, string family, string name) where T : DynamicValueObject
     {
         try
         {
@@ -95,7 +96,7 @@ public sealed partial class SectionSpawner
         }
         catch (Exception e)
         {
-            Log.Exception(e, "[LevelGen] Building " + what + " failed");
+            Log.Exception(e, "[LevelGen] Building " + family + " '" + name + "' failed");
             return null;
         }
     }
