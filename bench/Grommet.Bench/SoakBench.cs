@@ -10,14 +10,14 @@ namespace Grommet.Bench;
 /// Long play: the autopilot (god mode) plays HOURS simulated hours (12 unless given) against the
 /// embedded backend, and live managed memory (after a full collection) and the process's resident
 /// memory are sampled every simulated minute. Prints the curve; fails when either still grows after the
-/// first minute: the lowest sample of the last hour above the highest of the first hour by more than
+/// first minute: the lowest sample of the last hour above the median of the first hour by more than
 /// the slack.
 /// </summary>
 public static class SoakBench
 {
     const double MiB = 1024 * 1024;
-    // Slack over the first hour's peak: a little for pools that settle late, none for a steady leak.
-    const double ManagedSlackMiB = 2;
+    // Slack over the first hour: a little for pools and caches that fill at later stages, none for a steady leak.
+    const double ManagedSlackMiB = 4;
     const double RssSlackMiB = 16;
 
     readonly record struct Sample(double Minute, double ManagedMiB, double RssMiB);
@@ -86,17 +86,25 @@ public static class SoakBench
         var early = settled.Take(window).ToList();
         var late = settled.Skip(settled.Count - window).ToList();
         var ok = true;
-        ok &= Check("managed", early.Max(s => s.ManagedMiB), late.Min(s => s.ManagedMiB), ManagedSlackMiB);
-        ok &= Check("RSS", early.Max(s => s.RssMiB), late.Min(s => s.RssMiB), RssSlackMiB);
+        // The median, not the peak: the music is still being made in the first minutes.
+        ok &= Check("managed", Median(early, s => s.ManagedMiB), late.Min(s => s.ManagedMiB), ManagedSlackMiB);
+        ok &= Check("RSS", Median(early, s => s.RssMiB), late.Min(s => s.RssMiB), RssSlackMiB);
         Console.WriteLine(ok ? "OK" : "OVER BUDGET");
         return ok ? 0 : 1;
     }
 
-    static bool Check(string what, double earlyPeak, double lateLow, double slack)
+    static double Median(List<Sample> samples, Func<Sample, double> value)
     {
-        var ok = lateLow <= earlyPeak + slack;
+        var sorted = samples.Select(value).Order().ToArray();
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    static bool Check(string what, double early, double lateLow, double slack)
+    {
+        var ok = lateLow <= early + slack;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{what}: early peak {earlyPeak:0.00} MiB, late low {lateLow:0.00} MiB, slack {slack} MiB: {(ok ? "flat" : "still growing")}"));
+            $"{what}: first hour median {early:0.00} MiB, last hour low {lateLow:0.00} MiB, slack {slack} MiB: {(ok ? "flat" : "still growing")}"));
         return ok;
     }
 }
