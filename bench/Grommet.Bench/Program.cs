@@ -1,6 +1,6 @@
 namespace Grommet.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest [novice]|boot [TRIALS]|window [ROUNDS]|sounds [DIR]|texts|fuzz</c>.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest [novice]|boot [TRIALS]|window [ROUNDS]|sounds [DIR]|texts|fuzz|soak [HOURS]</c>.</summary>
 public static class Program
 {
     public static int Main(string[] args) => (args.Length > 0 ? args[0] : "") switch
@@ -16,12 +16,13 @@ public static class Program
         "sounds" => SoundBench.Run(args),
         "fuzz" => FuzzBench.Run(args),
         "window" => WindowBench.Run(args),
+        "soak" => SoakBench.Run(args),
         _ => Usage(),
     };
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest [novice]|boot [TRIALS]|window [ROUNDS]|sounds [DIR]|texts|fuzz");
+        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest [novice]|boot [TRIALS]|window [ROUNDS]|sounds [DIR]|texts|fuzz|soak [HOURS]");
         return 0;
     }
 }

@@ -21,6 +21,8 @@ public sealed class RunReport
     long _ticksAtWarm;
     long _lastBytes;
     long _lastTicks;
+    readonly int[] _collectionsAtWarm = new int[3];
+    readonly int[] _lastCollections = new int[3];
 
     public RunReport(long expectedFrames)
     {
@@ -37,14 +39,23 @@ public sealed class RunReport
         {
             _bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
             _ticksAtWarm = Stopwatch.GetTimestamp();
+            for (var g = 0; g < 3; g++)
+                _collectionsAtWarm[g] = GC.CollectionCount(g);
         }
         else if (_frames > _warmup)
         {
             _measuredFrames = _frames - _warmup;
             _lastBytes = GC.GetAllocatedBytesForCurrentThread();
             _lastTicks = Stopwatch.GetTimestamp();
+            for (var g = 0; g < 3; g++)
+                _lastCollections[g] = GC.CollectionCount(g);
         }
     }
+
+    int Collections(int generation) =>
+        _measuredFrames > 0 && generation < 3 ? _lastCollections[generation] - _collectionsAtWarm[generation] : 0;
+
+    int Own(int generation) => Collections(generation) - Collections(generation + 1);
 
     public void Set(string key, object value) => _extra[key] = value;
 
@@ -59,6 +70,10 @@ public sealed class RunReport
         o.Add("bytesPerFrame", Math.Round(bytesPerFrame, 2));
         o.Add("frameMicroseconds", Math.Round(usPerFrame, 2));
         o.Add("measuredFrames", _measuredFrames);
+        // A collection of gen n counts in every younger generation too: each is reported by its own.
+        o.Add("gen0Collections", Own(0));
+        o.Add("gen1Collections", Own(1));
+        o.Add("gen2Collections", Own(2));
         o.Add("online", BriskFramework.BriskWrapper.Instance.HasProbeAnswered);
         // Positive when the server's clock is ahead of the device's.
         o.Add("serverOffsetSeconds", Math.Round(-BriskFramework.BriskWrapper.Instance.ServerTimeOffset.TotalSeconds, 3) + 0.0);

@@ -7,16 +7,26 @@ namespace Grommet.Engine;
 public sealed class AudioClip
 {
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
+        : this(name, samples.Length, channels, sampleRate)
     {
-        ArgumentNullException.ThrowIfNull(samples);
+        _samples = samples;
+    }
+
+    AudioClip(string name, short[] pcm16, int channels, int sampleRate)
+        : this(name, pcm16.Length, channels, sampleRate)
+    {
+        _pcm16 = pcm16;
+    }
+
+    AudioClip(string name, int samples, int channels, int sampleRate)
+    {
         if (channels is < 1 or > 2)
             throw new ArgumentOutOfRangeException(nameof(channels), channels, "a clip is mono or stereo");
         if (sampleRate <= 0)
             throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "the sample rate must be positive");
-        if (samples.Length % channels != 0)
+        if (samples % channels != 0)
             throw new ArgumentException("the sample count is not a whole number of frames", nameof(samples));
         Name = name ?? "";
-        Samples = samples;
         Channels = channels;
         SampleRate = sampleRate;
     }
@@ -25,11 +35,23 @@ public sealed class AudioClip
     public int Channels { get; }
     public int SampleRate { get; }
 
-    /// <summary>Interleaved samples (L, R, L, R... for stereo). Effects edit them in place.</summary>
-    public float[] Samples { get; private set; }
+    float[]? _samples;
+    short[]? _pcm16;
+
+    /// <summary>
+    /// Interleaved samples (L, R, L, R... for stereo). Effects edit them in place. A 16-bit clip
+    /// (<see cref="ToPcm16"/>) gives a decoded copy each time instead: it is for reading only.
+    /// </summary>
+    public float[] Samples => _samples ?? Decode(_pcm16 ?? []);
+
+    /// <summary>The samples of a 16-bit clip (null for a float clip), for the mixer to read in place.</summary>
+    internal short[]? Pcm16 => _pcm16;
+
+    /// <summary>Whether the samples are held as 16-bit (half the memory of float).</summary>
+    public bool IsPcm16 => _pcm16 is not null;
 
     /// <summary>Sample frames (one sample per channel each).</summary>
-    public int Frames => Samples.Length / Channels;
+    public int Frames => (_samples?.Length ?? _pcm16?.Length ?? 0) / Channels;
 
     /// <summary>Length in seconds.</summary>
     public float Length => Frames / (float)SampleRate;
@@ -40,8 +62,39 @@ public sealed class AudioClip
     /// <summary>Frees the samples; a source playing this clip ends at its next mix.</summary>
     public void UnloadAudioData()
     {
-        Samples = [];
+        _samples = [];
+        _pcm16 = null;
         IsLoaded = false;
+    }
+
+    /// <summary>Scale of a 16-bit sample: full scale is 1.</summary>
+    internal const float Pcm16Scale = 1f / 32767f;
+
+    /// <summary>
+    /// The same sound held as 16-bit samples, the resolution of a CD: long tracks take half the memory.
+    /// Samples are rounded to the nearest step and clipped to -1..1.
+    /// </summary>
+    public AudioClip ToPcm16()
+    {
+        if (_pcm16 is not null)
+            return this;
+        var src = _samples ?? [];
+        var pcm = new short[src.Length];
+        for (var i = 0; i < src.Length; i++)
+        {
+            var v = src[i];
+            // NaN clips to silence rather than to an extreme.
+            pcm[i] = float.IsNaN(v) ? (short)0 : (short)MathF.Round(Math.Clamp(v, -1f, 1f) * 32767f);
+        }
+        return new AudioClip(Name, pcm, Channels, SampleRate) { IsLoaded = IsLoaded };
+    }
+
+    static float[] Decode(short[] pcm)
+    {
+        var s = new float[pcm.Length];
+        for (var i = 0; i < pcm.Length; i++)
+            s[i] = pcm[i] * Pcm16Scale;
+        return s;
     }
 
     /// <summary>

@@ -176,12 +176,13 @@ public sealed class AudioSource : Component
     internal void MixInto(float[] bus, float[] scratch, int frames, int outputRate)
     {
         var clip = _clip;
-        var src = clip?.Samples;
-        if (clip is null || src is null || src.Length == 0)
+        if (clip is null || clip.Frames == 0)
         {
             Stop();
             return;
         }
+        var src = clip.Pcm16 is null ? clip.Samples : null;
+        var pcm = clip.Pcm16;
         var n = clip.Frames;
         var stereo = clip.Channels == 2;
         var step = _pitch * (double)clip.SampleRate / outputRate;
@@ -203,14 +204,29 @@ public sealed class AudioSource : Component
                 j = loop ? 0 : i;
             if (stereo)
             {
-                float l0 = src[2 * i], r0 = src[2 * i + 1];
-                scratch[2 * r] = l0 + (src[2 * j] - l0) * f;
-                scratch[2 * r + 1] = r0 + (src[2 * j + 1] - r0) * f;
+                float l0, r0, l1, r1;
+                if (pcm is not null)
+                {
+                    l0 = pcm[2 * i] * AudioClip.Pcm16Scale;
+                    r0 = pcm[2 * i + 1] * AudioClip.Pcm16Scale;
+                    l1 = pcm[2 * j] * AudioClip.Pcm16Scale;
+                    r1 = pcm[2 * j + 1] * AudioClip.Pcm16Scale;
+                }
+                else
+                {
+                    l0 = src![2 * i];
+                    r0 = src[2 * i + 1];
+                    l1 = src[2 * j];
+                    r1 = src[2 * j + 1];
+                }
+                scratch[2 * r] = l0 + (l1 - l0) * f;
+                scratch[2 * r + 1] = r0 + (r1 - r0) * f;
             }
             else
             {
-                var a = src[i];
-                var s = a + (src[j] - a) * f;
+                var a = pcm is not null ? pcm[i] * AudioClip.Pcm16Scale : src![i];
+                var b = pcm is not null ? pcm[j] * AudioClip.Pcm16Scale : src![j];
+                var s = a + (b - a) * f;
                 scratch[2 * r] = s;
                 scratch[2 * r + 1] = s;
             }

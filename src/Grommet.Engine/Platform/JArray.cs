@@ -12,7 +12,17 @@ public sealed class JArray : JNode
 
     public JArray(IEnumerable<JNode> items) => _items = [.. items.Select(JObject.OrNull)];
 
+    JArray(List<JNode> items) => _items = items;
+
     public override JNodeKind Kind => JNodeKind.Array;
+
+    public override JNode DeepClone()
+    {
+        var items = new List<JNode>(_items.Count);
+        foreach (var item in _items)
+            items.Add(item.DeepClone());
+        return new JArray(items);
+    }
 
     public override int Count => _items.Count;
 

@@ -104,6 +104,12 @@ public abstract class JNode
     /// <summary>This node when it is an object, else a new empty detached object.</summary>
     public virtual JObject AsObject => new();
 
+    /// <summary>
+    /// A copy whose objects and arrays can be changed without touching this tree. Values cannot change,
+    /// so the copy shares them: copying a cached tree costs far less than parsing its text again.
+    /// </summary>
+    public virtual JNode DeepClone() => this;
+
     /// <summary>Compact JSON text.</summary>
     public override string ToString() => JsonTextWriter.Write(this, indented: false);
 

@@ -8,13 +8,32 @@ public sealed class JObject : JNode
     // Small objects are searched linearly; the index is built once an object grows past this.
     const int IndexThreshold = 8;
 
-    readonly List<string> _keys = [];
-    readonly List<JNode> _values = [];
+    readonly List<string> _keys;
+    readonly List<JNode> _values;
     Dictionary<string, int>? _index;
     ReadOnlyCollection<string>? _keysView;
     ReadOnlyCollection<JNode>? _valuesView;
 
+    public JObject()
+    {
+        _keys = [];
+        _values = [];
+    }
+
+    JObject(JObject from)
+    {
+        _keys = new List<string>(from._keys);
+        _values = new List<JNode>(from._values.Count);
+        foreach (var v in from._values)
+            _values.Add(v.DeepClone());
+        // Keys are shared strings; the index is rebuilt only where the original needed one.
+        if (from._index is not null)
+            BuildIndex();
+    }
+
     public override JNodeKind Kind => JNodeKind.Object;
+
+    public override JNode DeepClone() => new JObject(this);
 
     public override int Count => _keys.Count;
 

@@ -38,6 +38,48 @@ public sealed class AudioSourceTests : IDisposable
         Assert.InRange(SoundingFrames(_rig.Pull(50000)), 47999, 48001);
     }
 
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(2, 1f)]
+    [InlineData(2, 0.75f)] // resampled: the in-between frames are interpolated from 16-bit too
+    public void SixteenBitClipMixesAsItsFloatOriginal(int channels, float pitch)
+    {
+        var sine = Synth.Sine(440, 0.25f, 0.8f).Samples;
+        var samples = new float[sine.Length * channels];
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = sine[i / channels] * (i % channels == 0 ? 1f : -0.5f);
+        var original = new AudioClip("tone", samples, channels, AudioSystem.DefaultSampleRate);
+        var compact = original.ToPcm16();
+        Assert.True(compact.IsPcm16);
+        Assert.Equal(original.Frames, compact.Frames);
+
+        var a = _rig.Source(original);
+        a.Pitch = pitch;
+        a.Play();
+        var floatMix = _rig.Pull(20000);
+        a.Stop();
+        var b = _rig.Source(compact);
+        b.Pitch = pitch;
+        b.Play();
+        var pcmMix = _rig.Pull(20000);
+        Assert.False(b.IsPlaying); // ended where the original ends
+        for (var i = 0; i < floatMix.Length; i++)
+            Assert.True(Math.Abs(floatMix[i] - pcmMix[i]) <= 1f / 32767f, $"sample {i}: {floatMix[i]} vs {pcmMix[i]}");
+    }
+
+    [Fact]
+    public void SixteenBitClipClipsOutOfRangeAndNaNAndUnloads()
+    {
+        var clip = new AudioClip("odd", [2f, -3f, float.NaN, 0.5f], 1, AudioSystem.DefaultSampleRate).ToPcm16();
+        Assert.Equal([1f, -1f, 0f, 16384 / 32767f], clip.Samples);
+        clip.UnloadAudioData();
+        Assert.Equal(0, clip.Frames);
+        var source = _rig.Source(clip);
+        source.Play();
+        Assert.Equal(0f, AudioRig.Peak(_rig.Pull(100)));
+        Assert.False(source.IsPlaying);
+    }
+
     [Fact]
     public void UnPauseResumesAtTheSamePosition()
     {

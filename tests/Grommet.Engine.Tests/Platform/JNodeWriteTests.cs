@@ -71,4 +71,23 @@ public class JNodeWriteTests
         var node = JNode.Parse("""{"a":1,"b":2,"a":3}""");
         Assert.Equal("""{"a":3,"b":2}""", node.ToString());
     }
+
+    [Fact]
+    public void DeepCloneCanBeChangedWithoutTouchingTheOriginal()
+    {
+        var original = JNode.Parse("""{"a":{"b":[1,{"c":"x"}]},"k1":1,"k2":2,"k3":3,"k4":4,"k5":5,"k6":6,"k7":7,"k8":8,"k9":9}""");
+        var text = original.ToString();
+        var copy = original.DeepClone();
+        Assert.Equal(text, copy.ToString());
+        copy["a"]["b"][1]["c"] = "y";
+        copy["a"]["b"].Add(3);
+        copy["a"]["new"] = true;
+        copy.Remove("k1");
+        // An object large enough for its key index finds its keys in the copy too.
+        Assert.Equal(9, copy["k9"].AsInt);
+        copy["k9"] = 90;
+        Assert.Equal(text, original.ToString());
+        Assert.Equal(90, copy["k9"].AsInt);
+        Assert.Same(JNode.Missing, JNode.Missing.DeepClone());
+    }
 }

@@ -269,6 +269,20 @@ public sealed class ValueObjectTests : IDisposable
     }
 
     [Fact]
+    public void ExternalsReadAgainComeOutAsTheFirstTimeAndFollowANewText()
+    {
+        File("More", """[{"Path":"X"},{"Data":{"Class":"Base"}}]""");
+        const string json = """{"SubSections":[{"Path":"First"}],"Externals":[{"GroupName":"SubSections","Path":"More"},{"GroupName":"Extra","Path":"More"}]}""";
+        var first = Build(json).root.ToString();
+        var second = Build(json).root;
+        // A merge names and moves the file's nodes: a later object must not see that.
+        Assert.Equal(first, second.ToString());
+        Assert.False(second["Extra"][1]["Data"].HasKey("_name"));
+        File("More", """[{"Path":"Y"}]""");
+        Assert.Equal("Y", Build(json).root["SubSections"][1]["Path"].Value);
+    }
+
+    [Fact]
     public void ObjectGroupTakesTheExternalsKeysOverItsOwn()
     {
         File("Tuning", """{"F":2,"G":3}""");

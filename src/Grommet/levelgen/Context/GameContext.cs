@@ -151,6 +151,9 @@ public partial class GameContext : IGameContext
 
     public virtual void AddDebugItemInfo(Vector2 start, Vector2 end, string info, Color color, float offset) { }
 
+    /// <summary>Whether <see cref="FileDebug"/> writes anywhere; its texts are built only then.</summary>
+    public virtual bool FileDebugOn => false;
+
     public virtual void FileDebug(string text) { }
 
     public virtual void CloseDebugFile() { }

@@ -62,7 +62,8 @@ public partial class Section : DynamicValueObject
         InitModules(node);
         ReadInt("ShuffleBag", out var shuffleBag, 0);
         isShuffleBag = shuffleBag != 0;
-        GameContext.Instance?.FileDebug(node["_name"].Value + ":" + node.ToString());
+        if (GameContext.Instance is { FileDebugOn: true } context)
+            context.FileDebug(node["_name"].Value + ":" + node.ToString());
     }
 
     /// <summary>One generation step at the cursor <paramref name="position"/>; returns the section current afterwards.</summary>

@@ -10,6 +10,31 @@ public sealed partial class SectionSpawner
     public readonly Dictionary<string, int> modulePriorityCache = new(StringComparer.Ordinal);
 
     /// <summary>The text of the section file "Sections/" + path + name; "" for an empty name or a bad file.</summary>
+    // Generation builds the same few files again at every step: each is parsed once and copied after.
+    readonly Dictionary<string, (string Text, JNode Tree)> treeCache = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A copy of the tree of <paramref name="text"/>, the text <see cref="GetData"/> gave for
+    /// <paramref name="name"/>, for the caller to change; false with the parse error when it is not JSON.
+    /// </summary>
+    public bool TryGetTree(string name, string text, out JNode tree, out string error)
+    {
+        error = "";
+        if (treeCache.TryGetValue(name, out var cached) && ReferenceEquals(cached.Text, text))
+        {
+            tree = cached.Tree.DeepClone();
+            return true;
+        }
+        if (!JNode.TryParse(text, out var parsed, out error))
+        {
+            tree = parsed;
+            return false;
+        }
+        treeCache[name] = (text, parsed);
+        tree = parsed.DeepClone();
+        return true;
+    }
+
     public string GetData(string name)
     {
         if (string.IsNullOrEmpty(name))

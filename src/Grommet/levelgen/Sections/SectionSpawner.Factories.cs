@@ -18,7 +18,7 @@ public sealed partial class SectionSpawner
                 LevelGenLog.DataError("A section was asked for without a name (an entry with neither \"Data\" nor \"Path\"?)");
             return null; // a missing or broken file was reported when it was loaded
         }
-        if (!JNode.TryParse(text, out var root, out _) || !root.IsObject)
+        if (!TryGetTree(name, text, out var root, out _) || !root.IsObject)
         {
             LevelGenLog.DataError($"Section file '{name}' does not hold a JSON object");
             return null;
@@ -66,7 +66,7 @@ public sealed partial class SectionSpawner
         }
         if (!root.HasKey("Name"))
             root["Name"] = name;
-        return InitOrNull(item, root, "item '" + name + "'");
+        return InitOrNull(item, root, "item", name);
     }
 
     T? Build<T>(JNode root, string className, Dictionary<string, Func<T>> registry, string family) where T : DynamicValueObject
@@ -83,10 +83,11 @@ public sealed partial class SectionSpawner
                 : $"Unknown {family} \"Class\" \"{className}\"; left out");
             return null;
         }
-        return InitOrNull(factory(), root, family + " '" + className + "'");
+        return InitOrNull(factory(), root, family, className);
     }
 
-    static T? InitOrNull<T>(T obj, JNode root, string what) where T : DynamicValueObject
+    // The failure text is put together only on a failure: objects are built at every generation step.
+    static T? InitOrNull<T>(T obj, JNode root, string family, string name) where T : DynamicValueObject
     {
         try
         {
@@ -95,7 +96,7 @@ public sealed partial class SectionSpawner
         }
         catch (Exception e)
         {
-            Log.Exception(e, "[LevelGen] Building " + what + " failed");
+            Log.Exception(e, "[LevelGen] Building " + family + " '" + name + "' failed");
             return null;
         }
     }

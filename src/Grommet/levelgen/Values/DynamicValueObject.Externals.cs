@@ -47,13 +47,14 @@ public partial class DynamicValueObject
                 LevelGenLog.DataError($"More than {MaxExternalsPerObject} \"Externals\" files for one object; the rest is ignored");
                 return;
             }
-            var text = SectionSpawner.Instance?.GetData(path);
+            var spawner = SectionSpawner.Instance;
+            var text = spawner?.GetData(path);
             if (string.IsNullOrEmpty(text))
             {
                 LevelGenLog.DataError($"External '{path}' (group '{groupName}') has no text; not merged");
                 continue;
             }
-            if (!JNode.TryParse(text, out var external, out var error))
+            if (!spawner!.TryGetTree(path, text, out var external, out var error))
             {
                 LevelGenLog.DataError($"External '{path}' is not valid JSON ({error}); not merged");
                 continue;

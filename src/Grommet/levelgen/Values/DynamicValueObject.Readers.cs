@@ -81,7 +81,8 @@ public partial class DynamicValueObject
     public void ReadFloat(JNode node, string name, out float value, float defaultValue)
     {
         value = IsLiteralNumber(node) ? node.AsFloat : ReadMapped(node, name, defaultValue, static () => new FunctionValueInitializer());
-        GameContext.Instance?.FileDebug("name:" + name + "val:" + value.ToString(CultureInfo.InvariantCulture));
+        if (GameContext.Instance is { FileDebugOn: true } context)
+            context.FileDebug("name:" + name + "val:" + value.ToString(CultureInfo.InvariantCulture));
     }
 
     public void ReadInt(JNode node, string name, out int value, int defaultValue) =>
