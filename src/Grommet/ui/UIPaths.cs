@@ -20,6 +20,10 @@ public static class UIPaths
     public const string PopupConfirmWatchAds = "UI/Menus/PopupConfirmWatchAds";
     public const string PopupLoading = "UI/Menus/PopupLoading";
     public const string FlyingCoin = "UI/FlyingCoin";
+    public const string MenuShop = "UI/Menus/MenuShop";
+    public const string PopupReward = "UI/Menus/PopupReward";
+    public const string PopupNotEnoughSC = "UI/Menus/PopupNotEnoughSC";
+    public const string PopupLockedByDailyGoal = "UI/Menus/PopupLockedByDailyGoal";
 
     /// <summary>Screens with a template so far; the others are refused by the stack until theirs exist.</summary>
     public static readonly IReadOnlyList<UIManager.MenuInfo> Menus =
@@ -27,6 +31,7 @@ public static class UIPaths
         new(MenuScene.MenuType.MENU_MAIN, MenuMain),
         new(MenuScene.MenuType.MENU_PAUSE, MenuPause),
         new(MenuScene.MenuType.MENU_RESULT, MenuResult),
+        new(MenuScene.MenuType.MENU_SHOP, MenuShop),
     ];
 
     public static readonly IReadOnlyList<UIManager.PopupInfo> Popups =
@@ -35,5 +40,8 @@ public static class UIPaths
         new(PopupScene.PopupType.POPUP_COUNTDOWN, PopupCountdown),
         new(PopupScene.PopupType.POPUP_CONFIRM_WATCH_ADS, PopupConfirmWatchAds),
         new(PopupScene.PopupType.POPUP_LOADING, PopupLoading),
+        new(PopupScene.PopupType.POPUP_REWARD, PopupReward),
+        new(PopupScene.PopupType.POPUP_NOT_ENOUGH_SC, PopupNotEnoughSC),
+        new(PopupScene.PopupType.POPUP_LOCKED_BY_DAILYGOAL, PopupLockedByDailyGoal),
     ];
 }

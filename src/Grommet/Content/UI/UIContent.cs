@@ -27,5 +27,9 @@ public static class UIContent
         Templates.Register(UIPaths.PopupConfirmWatchAds, ConfirmWatchAdsPopupScreen.Build);
         Templates.Register(UIPaths.PopupLoading, LoadingPopupScreen.Build);
         Templates.Register(UIPaths.FlyingCoin, FlyingCoinTemplate.Build);
+        Templates.Register(UIPaths.MenuShop, ShopMenuScreen.Build);
+        Templates.Register(UIPaths.PopupReward, ShopPopupScreens.BuildReward);
+        Templates.Register(UIPaths.PopupNotEnoughSC, ShopPopupScreens.BuildNotEnoughSC);
+        Templates.Register(UIPaths.PopupLockedByDailyGoal, ShopPopupScreens.BuildLockedByDailyGoal);
     }
 }
