@@ -71,9 +71,18 @@ public class MenuShop : MenuScene
         foreach (var c in row.itemContainerArray)
         {
             c.shopItemRow = row;
+            c.OnSelected = OnItemSelected;
             c.GameObject.SetActive(false);
         }
         return row;
+    }
+
+    void OnItemSelected(ShopItemContainer chosen)
+    {
+        foreach (var row in shopItemRowPool)
+            foreach (var c in row.itemContainerArray)
+                if (c != chosen)
+                    c.selectedToggle?.SetIsOnWithoutNotify(false);
     }
 
     public void FillData()
@@ -140,6 +149,10 @@ public class MenuShop : MenuScene
         }
         var content = shopItemsContentRectTranform;
         content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, RowHeight * shown);
+        // A fresh grid starts at the top.
+        shopScrollBar?.SetValueWithoutNotify(0f);
+        if (shopScrollBar is not null)
+            shopScrollBar.Value = 1f;
     }
 
     public IEnumerator ScrollToItem(ShopItemContainer item)

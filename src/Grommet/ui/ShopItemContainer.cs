@@ -32,6 +32,9 @@ public class ShopItemContainer : Component
     public string m_id = "";
     public Dictionary<string, string> m_shopItemDictData = new();
 
+    /// <summary>Told when this skin is chosen, so the shop can switch the others' toggles off.</summary>
+    public Action<ShopItemContainer>? OnSelected;
+
     Action<string>? _onCurrency;
     Action<bool>? _onRefresh;
     bool _onCurrencyRegistered;
@@ -164,7 +167,13 @@ public class ShopItemContainer : Component
     public void OnToggleSelectChanged(bool isChoose)
     {
         if (!isChoose)
+        {
+            // The skin in use cannot be switched off; choosing another one does that.
+            if (UIPackage.Instance.GetData("Inventory_SelectedCharacter") as string == m_id)
+                selectedToggle?.SetIsOnWithoutNotify(true);
             return;
+        }
+        OnSelected?.Invoke(this);
         UIPackage.Instance.SetData("MenuShop_SelectSkinID", m_id);
         NotifyObject?.SetActive(false);
     }
