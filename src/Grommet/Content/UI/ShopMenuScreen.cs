@@ -158,6 +158,12 @@ public static class ShopMenuScreen
     static CustomButton LockButton(Transform parent, string name, string captionId, Color accent)
     {
         var button = UIKit.PillButton(parent, name, captionId, UIIcon.Lock, accent * 0.7f, UIKit.Center, new Vector2(0f, -120f), CardButton, HeaderFontStyle.H8);
+        // Two short lines right of the lock, clear of it in every language.
+        var caption = button.Transform.Find("Label")!.GameObject;
+        var rt = RectTransform.Of(caption);
+        rt.AnchoredPosition = new Vector2(28f, 2f);
+        rt.SizeDelta = new Vector2(CardButton.X - 110f, CardButton.Y);
+        caption.GetComponent<Text>()!.HorizontalOverflow = HorizontalWrapMode.Wrap;
         button.GameObject.SetActive(false);
         return button;
     }

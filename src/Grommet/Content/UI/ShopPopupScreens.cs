@@ -25,11 +25,14 @@ public static class ShopPopupScreens
         UIKit.Icon(coins.Transform, "Coin", UIIcon.Coin, Color.White, Vector2.Zero, 260f);
         popup.softCurrencyContainer = coins;
 
-        // The skin's head sits at its own head position above the container's bottom edge.
+        // The skin's head sits at its own head position above the container's origin; the container
+        // is scaled up so the native-size picture reads as the prize.
+        const float skinScale = 1.7f;
         var skin = UIKit.Node("Skin", panel);
-        UIKit.Place(skin, UIKit.Center, new Vector2(0f, -250f), new Vector2(400f, 240f));
-        UIKit.Image(skin.Transform, "Ring", UIArt.Ring(UIStyle.Gold), new Color(1f, 1f, 1f, 0.6f), UIKit.Bottom, new Vector2(0f, 360f), new Vector2(320f, 320f));
-        popup.skinImage = UIKit.Image(skin.Transform, "SkinImage", Sprites.Get(ShipArt.HullPath), Color.White, UIKit.Bottom, new Vector2(0f, 480f), new Vector2(120f, 160f));
+        UIKit.Place(skin, UIKit.Center, new Vector2(0f, 110f - 480f * skinScale), new Vector2(400f, 0f));
+        skin.Transform.LocalScale = new System.Numerics.Vector3(skinScale, skinScale, 1f);
+        UIKit.Image(skin.Transform, "Ring", UIArt.Ring(UIStyle.Gold), new Color(1f, 1f, 1f, 0.6f), UIKit.Center, new Vector2(0f, 480f), new Vector2(200f, 200f));
+        popup.skinImage = UIKit.Image(skin.Transform, "SkinImage", Sprites.Get(ShipArt.HullPath), Color.White, UIKit.Center, new Vector2(0f, 480f), new Vector2(120f, 160f));
         popup.skinConTainer = skin;
 
         var theme = UIKit.Node("Theme", panel);
