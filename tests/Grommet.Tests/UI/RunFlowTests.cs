@@ -303,6 +303,9 @@ public class RunFlowTests : IDisposable
         var wallet = PlayerProfile.Instance!.Inventory;
         RunRecord.Instance.Set(RecordElement.COLLECT_COINS_ONERUN, 6);
         var before = wallet.TotalGold;
+        // A loading popup on top refuses every other popup, the reward's too.
+        Assert.NotNull(_ui.PushPopup(PopupScene.PopupType.POPUP_LOADING, null));
+        Settle();
 
         Press("ReviveAdsResultMainMenu");
 
