@@ -43,6 +43,69 @@ public static class ShipArt
         Sprites.Register(LaserFlashPath, () => Sprite.FromImage(SpriteArt.Glow(128, new Color(1f, 0.35f, 0.45f), 1.3f), "laser-flash", 128f / 2f));
     }
 
+    /// <summary>
+    /// The hull in a skin's two colours: the neon rim, glass and face take the first, the fins and the
+    /// body the second (the body stays dark). Shading and alpha are kept, so every skin reads as the same craft.
+    /// </summary>
+    public static ImageData TintedHull(Face face, Color glow, Color body)
+    {
+        var img = Hull(face);
+        var (glowH, glowS, _) = ToHsv(glow);
+        var (bodyH, bodyS, _) = ToHsv(body);
+        for (var y = 0; y < img.Height; y++)
+            for (var x = 0; x < img.Width; x++)
+            {
+                var c = img.GetPixel(x, y);
+                if (c.A <= 0f)
+                    continue;
+                var (h, s, v) = ToHsv(c);
+                // The cyan family is the lit trim; everything else (violet body, magenta fins) is the shell.
+                var trim = h is >= 150f and < 225f;
+                var nh = trim ? glowH : bodyH;
+                var ns = s * Math.Clamp((trim ? glowS : bodyS) / 0.65f, 0.15f, 1.2f);
+                var rgb = FromHsv(nh, Math.Clamp(ns, 0f, 1f), v);
+                img.SetPixel(x, y, rgb.WithAlpha(c.A));
+            }
+        return img;
+    }
+
+    /// <summary>The hull sprite of a tinted image, with the ship's own pivot and scale.</summary>
+    public static Sprite HullSprite(ImageData image, string name) =>
+        Sprite.FromImage(image, name, PixelsPerUnit, new Vector2(-MinX / (MaxX - MinX), -MinY / (MaxY - MinY)));
+
+    static (float H, float S, float V) ToHsv(Color c)
+    {
+        var max = MathF.Max(c.R, MathF.Max(c.G, c.B));
+        var min = MathF.Min(c.R, MathF.Min(c.G, c.B));
+        var d = max - min;
+        var h = 0f;
+        if (d > 1e-5f)
+        {
+            if (max == c.R) h = 60f * (((c.G - c.B) / d) % 6f);
+            else if (max == c.G) h = 60f * ((c.B - c.R) / d + 2f);
+            else h = 60f * ((c.R - c.G) / d + 4f);
+        }
+        if (h < 0f) h += 360f;
+        return (h, max <= 0f ? 0f : d / max, max);
+    }
+
+    static Color FromHsv(float h, float s, float v)
+    {
+        var c = v * s;
+        var x = c * (1f - MathF.Abs(h / 60f % 2f - 1f));
+        var m = v - c;
+        var (r, g, b) = (h % 360f) switch
+        {
+            < 60f => (c, x, 0f),
+            < 120f => (x, c, 0f),
+            < 180f => (0f, c, x),
+            < 240f => (0f, x, c),
+            < 300f => (x, 0f, c),
+            _ => (c, 0f, x),
+        };
+        return new Color(r + m, g + m, b + m);
+    }
+
     /// <summary>The pilot's face behind the glass: the three frames the face animation shows.</summary>
     public enum Face { Neutral, Smile, Grin }
 

@@ -29,22 +29,53 @@ public static class SkinContent
         ("Zenith", new(1.00f, 0.95f, 0.55f), new(0.95f, 0.35f, 0.45f)),
     ];
 
+    /// <summary>Where the shop finds each skin's picture.</summary>
+    public const string ShopIconFolder = "UI/Textures/ShopItem/";
+
+    // Astro is the ship as drawn; the others wear their two colours.
+    const string OwnLook = "Astro";
+
     public static void Register()
     {
         foreach (var (id, fill, core) in Skins)
         {
+            var hull = ShipArt.HullPath;
+            var smile = ShipArt.HullSmilePath;
+            var grin = ShipArt.HullGrinPath;
+            if (id != OwnLook)
+            {
+                hull = "Ship/Skins/" + id + "/Hull";
+                smile = "Ship/Skins/" + id + "/HullSmile";
+                grin = "Ship/Skins/" + id + "/HullGrin";
+                RegisterTinted(hull, ShipArt.Face.Neutral, id, fill, core);
+                RegisterTinted(smile, ShipArt.Face.Smile, id, fill, core);
+                RegisterTinted(grin, ShipArt.Face.Grin, id, fill, core);
+            }
+            var icon = ShopIconFolder + id;
+            if (!Sprites.Contains(icon))
+            {
+                var from = hull;
+                Sprites.Register(icon, () => Sprites.Get(from)!);
+            }
             var path = ChangeSkin.SKIN_DATA_PATH + id;
             if (Resources.Catalog<SkinData>().Contains(path))
                 continue;
+            var (h, s, g) = (hull, smile, grin);
             Resources.Catalog<SkinData>().Register(path, () => new SkinData
             {
-                headSpriteMesh = Sprites.Get(ShipArt.HullPath),
-                headSmile = Sprites.Get(ShipArt.HullSmilePath),
-                headDeath = Sprites.Get(ShipArt.HullGrinPath),
+                headSpriteMesh = Sprites.Get(h),
+                headSmile = Sprites.Get(s),
+                headDeath = Sprites.Get(g),
                 JetpackFX = FeedbackTemplates.JetpackAstroPath,
                 FillBarColor = fill,
                 CoreColor = core,
             });
         }
+    }
+
+    static void RegisterTinted(string path, ShipArt.Face face, string id, Color fill, Color core)
+    {
+        if (!Sprites.Contains(path))
+            Sprites.Register(path, () => ShipArt.HullSprite(ShipArt.TintedHull(face, fill, core), "skin-" + id.ToLowerInvariant() + "-" + face.ToString().ToLowerInvariant()));
     }
 }

@@ -10,21 +10,16 @@ using Grommet.Progression;
 namespace Grommet.UI;
 
 /// <summary>
-/// Shows a reward of coins, a skin or a theme. Closing a coin reward flies the coins home and pays
-/// the reward box; a skin given away offers a look at it in the shop instead of the OK button.
+/// Shows a reward of coins, a skin or a theme from the hub's "RewardPopup_" entries. Closing a coin
+/// reward flies ten coins to the coin counter and pays the reward box when the first one lands.
 /// </summary>
 public class RewardPopup : PopupScene
 {
-    public enum IncomeType
-    {
-        NORMAL = 0,
-        HOURLY = 1,
-        IV = 2,
-        TUTORIAL_REWARD = 3,
-        BUY = 4,
-    }
+    public enum IncomeType { NORMAL = 0, HOURLY = 1, IV = 2, TUTORIAL_REWARD = 3, BUY = 4 }
 
-    public const string SKIN_DATA_PATH = "SkinDatas/";
+    public const string SKIN_DATA_PATH = ChangeSkin.SKIN_DATA_PATH;
+    public const int FlyingCoinCount = 10;
+    const string FlyingCoinTarget = "FlyingCoinTarget";
 
     public GameObject? softCurrencyContainer;
     public GameObject? skinConTainer;
@@ -36,16 +31,16 @@ public class RewardPopup : PopupScene
     public Text? topDouble;
     public Text? topDouble2;
     public Text? btmValue;
+    public string flyingCoinTemplate = UIPaths.FlyingCoin;
     public GameObject? commonGlow;
+    public FuncStrX? MCDummyChangeSkin;
     public GameObject? GroupShowMeObject;
     public GameObject? RewardOKButton;
+    public DateTime time;
+    public IncomeType m_incomeType;
+    public bool m_isSetupData;
 
-    DateTime time;
-    IncomeType m_incomeType = IncomeType.NORMAL;
-    bool m_isSetupData;
-    bool m_coinsSent;
-
-    public IncomeType Income => m_incomeType;
+    bool m_paid;
 
     public override void OnStartOpenMenu()
     {
@@ -54,19 +49,31 @@ public class RewardPopup : PopupScene
             SetData();
     }
 
+    public override void OnStartCloseMenu()
+    {
+        base.OnStartCloseMenu();
+        // Every way out (OK, back key, show-me) pays a coin reward, and only once.
+        if (m_paid)
+            return;
+        m_paid = true;
+        if (UIPackage.Instance.GetData("RewardPopup_Type") as string == "GOLD")
+        {
+            var inventory = PlayerProfile.Instance?.Inventory;
+            SpawnCoins(softCurrencyContainer?.Transform.Position ?? Transform.Position, inventory is null ? null : inventory.PutRewardToInventory);
+        }
+    }
+
     public void SetData()
     {
         var hub = UIPackage.Instance;
-        var type = hub.GetData<string>("RewardPopup_Type") ?? "";
-        var content = hub.GetData<string>("RewardPopup_Content") ?? "";
-        var income = hub.GetData<string>("RewardPopup_IncomeType");
+        var type = hub.GetData("RewardPopup_Type") as string ?? "";
+        var content = hub.GetData("RewardPopup_Content") as string ?? "";
+        var income = hub.GetData("RewardPopup_IncomeType") as string ?? "";
         m_incomeType = IncomeType.NORMAL;
         infoText?.GameObject.SetActive(false);
-        SetDoubleLines(false);
-        var sound = SoundMgr.Instance;
-        if (string.IsNullOrEmpty(income))
+        if (income.Length == 0)
         {
-            sound?.PlaySFX(SoundDefine.ID.UI_CLAIM);
+            PlaySound(SoundDefine.ID.UI_CLAIM);
         }
         else
         {
@@ -74,19 +81,25 @@ public class RewardPopup : PopupScene
             {
                 case "HOURLY":
                     m_incomeType = IncomeType.HOURLY;
-                    time = hub.GetData<DateTime>("HourlyReward_TimeToNextReward");
-                    ShowInfo(null);
+                    time = hub.GetData("HourlyReward_TimeToNextReward") is DateTime due ? due : default;
+                    infoText?.GameObject.SetActive(true);
                     break;
                 case "IV":
                     m_incomeType = IncomeType.IV;
-                    var remaining = hub.GetData<string>("TotalRemainingIV") ?? "";
-                    var format = hub.GetData<string>("POPUP_TOTAL_IV_AVAILABLE") ?? "";
-                    if (remaining != "0")
-                        ShowInfo(FormatOne(format, remaining));
+                    var remaining = hub.GetData("TotalRemainingIV") as string ?? "";
+                    if (infoText is not null)
+                    {
+                        infoText.Value = Format(hub.GetData("POPUP_TOTAL_IV_AVAILABLE") as string, remaining);
+                        infoText.GameObject.SetActive(remaining != "0");
+                    }
                     break;
                 case "TUTORIAL_REWARD":
                     m_incomeType = IncomeType.TUTORIAL_REWARD;
-                    ShowInfo(Localization.Instance.GetString("UI_REWARD_WELCOME_GIFT"));
+                    if (infoText is not null)
+                    {
+                        infoText.Value = Localization.Instance.GetString("UI_REWARD_WELCOME_GIFT");
+                        infoText.GameObject.SetActive(true);
+                    }
                     break;
                 case "BUY":
                     m_incomeType = IncomeType.BUY;
@@ -94,11 +107,12 @@ public class RewardPopup : PopupScene
                 case "X2GOLD":
                     commonGlow?.SetActive(false);
                     if (btmValue is not null)
-                        btmValue.Value = hub.GetData<string>("X2Gem_Data") ?? "";
-                    SetDoubleLines(true);
+                        btmValue.Value = hub.GetData("X2Gem_Data") as string ?? "";
+                    foreach (var t in new[] { btmValue, topDouble, topDouble2 })
+                        t?.Transform.Parent?.GameObject.SetActive(true);
                     break;
             }
-            sound?.PlaySFX(m_incomeType == IncomeType.BUY ? SoundDefine.ID.UI_UNLOCK : SoundDefine.ID.UI_CLAIM);
+            PlaySound(m_incomeType == IncomeType.BUY ? SoundDefine.ID.UI_UNLOCK : SoundDefine.ID.UI_CLAIM);
             hub.SetData("RewardPopup_IncomeType", "NORMAL");
         }
 
@@ -107,29 +121,33 @@ public class RewardPopup : PopupScene
         switch (type)
         {
             case "GOLD":
-                SetReward("+" + content);
+                SetText(rewardText, "+" + content);
                 break;
             case "SKIN":
-                Sprite? head = null;
-                if (Resources.Catalog<SkinData>().TryGet(SKIN_DATA_PATH + content, out var skin) && skin is not null)
-                    head = skin.headSpriteMesh;
+                SetText(rewardText, hub.GetData("CHAR_NAME_" + content.ToUpperInvariant()) as string ?? content);
+                if (Resources.Catalog<SkinData>().TryGet(SKIN_DATA_PATH + content, out var skin) && skin?.headSpriteMesh is { } head && skinImage is not null)
+                {
+                    skinImage.Sprite = head;
+                    RectTransform.Of(skinImage.GameObject).AnchoredPosition = skin.HeadPosition;
+                    skinImage.SetNativeSize();
+                }
                 else
-                    Log.Error($"[RewardPopup] No skin look at '{SKIN_DATA_PATH}{content}'");
-                ShowIcon(skinImage, head);
-                SetReward(hub.GetData<string>("CHAR_NAME_" + content.ToUpperInvariant()) ?? "");
-                if (!string.IsNullOrEmpty(income) && income != "BUY")
+                {
+                    Log.Warning($"[RewardPopup] No skin asset for '{content}'; the plain picture stays");
+                }
+                if (income.Length > 0 && income != "BUY")
                 {
                     RewardOKButton?.SetActive(false);
                     GroupShowMeObject?.SetActive(true);
                 }
                 break;
             case "THEME":
-                SetReward(hub.GetData<string>("THEME_NAME_" + content.ToUpperInvariant()) ?? "");
-                ShowIcon(themeImage, UIManager.Instance?.GetThemeRewardIcon(hub.GetData<string>("THEME_IconPath_" + content) ?? ""));
+                SetText(rewardText, hub.GetData("THEME_NAME_" + content.ToUpperInvariant()) as string ?? content);
+                if (themeImage is not null)
+                    themeImage.Sprite = UIManager.Instance?.GetThemeRewardIcon(hub.GetData("THEME_IconPath_" + content) as string ?? "") ?? themeImage.Sprite;
                 break;
             default:
-                Log.Warning($"[RewardPopup] Reward type '{type}' has no view");
-                SetReward("");
+                Log.Warning($"[RewardPopup] Unknown reward type '{type}'; nothing is shown");
                 break;
         }
         softCurrencyContainer?.SetActive(type == "GOLD");
@@ -140,20 +158,21 @@ public class RewardPopup : PopupScene
 
     protected override void Update()
     {
-        base.Update();
-        if (m_incomeType != IncomeType.HOURLY || infoText is null || Time.FrameCount % 30 != 0)
+        if (m_incomeType != IncomeType.HOURLY || Time.FrameCount % 30 != 0 || infoText is null)
             return;
-        infoText.Value = HourlyLine(time, BriskWrapper.Instance.GetDateTimeNowSync());
+        var remaining = time - BriskWrapper.Instance.GetDateTimeNowSync();
+        if (remaining < TimeSpan.Zero)
+            remaining = TimeSpan.Zero;
+        infoText.Value = string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}",
+            ((int)remaining.TotalHours).ToString("00", CultureInfo.InvariantCulture),
+            remaining.Minutes.ToString("00", CultureInfo.InvariantCulture),
+            remaining.Seconds.ToString("00", CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The time left to the next chest as hours:minutes:seconds, never below zero.</summary>
-    public static string HourlyLine(DateTime due, DateTime now)
+    public void OnClaimPressed()
     {
-        var left = due - now;
-        if (left < TimeSpan.Zero)
-            left = TimeSpan.Zero;
-        var c = CultureInfo.InvariantCulture;
-        return string.Format(c, "{0}:{1}:{2}", ((int)left.TotalHours).ToString("00", c), left.Minutes.ToString("00", c), left.Seconds.ToString("00", c));
+        if (!isInAnimation)
+            Close();
     }
 
     public void OnShowMePressed()
@@ -168,60 +187,55 @@ public class RewardPopup : PopupScene
         });
     }
 
-    // However the popup closes (its OK button, the back key), a coin reward flies home and is paid once.
-    public override void OnStartCloseMenu()
+    /// <summary>Pops the popup; its close hook flies a coin reward.</summary>
+    public void Close() => UIManager.Instance?.PopMenu(null);
+
+    public void SpawnCoins(Vector3 start, Action? callback)
     {
-        base.OnStartCloseMenu();
-        if (m_coinsSent || UIPackage.Instance.GetData<string>("RewardPopup_Type") != "GOLD")
-            return;
-        m_coinsSent = true;
-        Action pay = () => PlayerProfile.Instance?.Inventory.PutRewardToInventory();
-        if (Game.Instance is { } game)
-            game.SpawnCoins(new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f), pay);
-        else
-            pay();
+        PlaySound(SoundDefine.ID.UI_FLYING_GEM_ANIMATION);
+        var parent = UIManager.Instance?.Transform;
+        for (var i = 0; i < FlyingCoinCount; i++)
+        {
+            var coin = parent is null ? null : Templates.Instantiate(flyingCoinTemplate, parent);
+            var flight = coin?.GetComponent<FlyingUIElement>();
+            if (flight is null)
+            {
+                if (coin is not null)
+                    Destroy(coin);
+                Log.Warning("[RewardPopup] No flying coin to show the reward; paying it in at once");
+                if (i == 0)
+                    callback?.Invoke();
+                return;
+            }
+            var moved = start + new Vector3(GameRandom.Range(0f, 10f), GameRandom.Range(-10f, 10f), 0f);
+            flight.EndTranformName = FlyingCoinTarget;
+            flight.Transform.Position = moved;
+            flight.time = GameRandom.Range(0.8f, 1.5f);
+            flight.SetPoints(start, moved, Vector3.Zero, Vector3.Zero);
+            flight.Fly(i == 0 ? callback : null);
+        }
     }
 
-    // An icon without its picture would draw as a blank square.
-    static void ShowIcon(Image? icon, Sprite? sprite)
+    static void SetText(Text? text, string value)
     {
-        if (icon is null)
-            return;
-        icon.Sprite = sprite;
-        icon.Enabled = sprite is not null;
+        if (text is not null)
+            text.Value = value;
     }
 
-    void ShowInfo(string? line)
+    static string Format(string? format, string arg)
     {
-        if (infoText is null)
-            return;
-        if (line is not null)
-            infoText.Value = line;
-        infoText.GameObject.SetActive(true);
-    }
-
-    void SetReward(string line)
-    {
-        if (rewardText is not null)
-            rewardText.Value = line;
-    }
-
-    void SetDoubleLines(bool shown)
-    {
-        foreach (var text in new[] { topDouble, topDouble2, btmValue })
-            text?.Transform.Parent?.GameObject.SetActive(shown);
-    }
-
-    static string FormatOne(string format, string value)
-    {
+        if (string.IsNullOrEmpty(format))
+            return arg;
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, format, value);
+            return string.Format(CultureInfo.InvariantCulture, format, arg);
         }
         catch (FormatException)
         {
-            Log.Error($"[RewardPopup] '{format}' is no format for one value");
-            return value;
+            Log.Error("[RewardPopup] The videos-left text is not a valid format; showing the count alone");
+            return arg;
         }
     }
+
+    static void PlaySound(SoundDefine.ID id) => SoundMgr.Instance?.PlaySFX(id);
 }

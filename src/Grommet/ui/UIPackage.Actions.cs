@@ -414,7 +414,8 @@ public partial class UIPackage
         var ok = id is not null && profile is not null && profile.ShopManager.BuyItem(id);
         if (ok)
         {
-            profile!.Inventory.ChooseCharacter(id!);
+            // Through the profile, so the ship wears the bought skin at once and the choice is saved.
+            profile!.ChooseCharacter(id!);
             SetData("RewardPopup_Content", id);
             SetData("RewardPopup_Type", "SKIN");
             SetData("RewardPopup_IncomeType", "BUY");

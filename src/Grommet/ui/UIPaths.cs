@@ -26,6 +26,9 @@ public static class UIPaths
     public const string DailyGoalsElement = "UI/DailyGoalsElement";
     public const string DailyGoalCard = DailyGoalsLoader.PauseCardPath;
     public const string DailyGoalStartingCard = DailyGoalsLoader.StartingCardPath;
+    public const string MenuShop = "UI/Menus/MenuShop";
+    public const string PopupNotEnoughSC = "UI/Menus/PopupNotEnoughSC";
+    public const string PopupLockedByDailyGoal = "UI/Menus/PopupLockedByDailyGoal";
 
     /// <summary>Screens with a template so far; the others are refused by the stack until theirs exist.</summary>
     public static readonly IReadOnlyList<UIManager.MenuInfo> Menus =
@@ -35,6 +38,7 @@ public static class UIPaths
         new(MenuScene.MenuType.MENU_RESULT, MenuResult),
         new(MenuScene.MenuType.MENU_DAILYGOALS, MenuDailyGoals),
         new(MenuScene.MenuType.MENU_DAILYREWARD, MenuDailyReward),
+        new(MenuScene.MenuType.MENU_SHOP, MenuShop),
     ];
 
     public static readonly IReadOnlyList<UIManager.PopupInfo> Popups =
@@ -44,5 +48,7 @@ public static class UIPaths
         new(PopupScene.PopupType.POPUP_CONFIRM_WATCH_ADS, PopupConfirmWatchAds),
         new(PopupScene.PopupType.POPUP_LOADING, PopupLoading),
         new(PopupScene.PopupType.POPUP_REWARD, PopupReward),
+        new(PopupScene.PopupType.POPUP_NOT_ENOUGH_SC, PopupNotEnoughSC),
+        new(PopupScene.PopupType.POPUP_LOCKED_BY_DAILYGOAL, PopupLockedByDailyGoal),
     ];
 }

@@ -92,7 +92,12 @@ public sealed partial class ContentLintTests : IDisposable
         // The language pack publishes one hub text per id.
         keys.UnionWith(PackIds());
         var missing = new List<string>();
-        foreach (var (path, root) in BuildAll())
+        var built = BuildAll();
+        // A rewarded-ad button publishes its readiness on the channel it is given.
+        foreach (var (_, root) in built)
+            foreach (var ads in root.GetComponentsInChildren<IVAdsButton>(true))
+                channels.Add(ads.dynamicFieldID.ToString());
+        foreach (var (path, root) in built)
             foreach (var text in root.GetComponentsInChildren<CustomText>(true))
             {
                 // A text on a channel shows what is published there; one without reads the text under its name.

@@ -34,6 +34,10 @@ public sealed class DailyGoalsEndToEndTests : BootedGameTest
         Assert.All(dealt, m => Assert.NotEqual(MissionElement.Difficulty.EasyIV, m.Level));
         Assert.Equal(goals.GetSaveString(), Stored()["DailyGoals"]);
 
+        // The claim's reward popup comes first, as a player would close it.
+        Until(() => UIManager.Instance!.GetTopMenu() is RewardPopup && !UIManager.Instance.IsInTransition(), 5, "the reward popup");
+        ScriptActions.Run("GenericOk");
+        Until(() => UIManager.Instance!.GetTopMenuType() == MenuScene.MenuType.MENU_MAIN && !UIManager.Instance.IsInTransition(), 5, "the main menu");
         ScriptActions.Run("MainPlay");
         Until(() => State == Game.State.PLAYING, 5, "the run to start");
         _host.RunFrames(60);

@@ -44,8 +44,9 @@ public class ActionTableTests : IDisposable
         Templates.Register("Tests/Actions/Lock", ProbeLockPopup);
         _ui = UIRootTemplate.Build(root =>
         {
-            root.menuInfos.AddRange(UIPaths.Menus);
-            root.popupInfos.AddRange(UIPaths.Popups);
+            // The probes stand in for the game's shop and lock popup.
+            root.menuInfos.AddRange(UIPaths.Menus.Where(m => m.type != MenuScene.MenuType.MENU_SHOP));
+            root.popupInfos.AddRange(UIPaths.Popups.Where(p => p.type != PopupScene.PopupType.POPUP_LOCKED_BY_DAILYGOAL));
             root.menuInfos.AddRange([
                 new(MenuScene.MenuType.MENU_OPTION, "Tests/Actions/Options"),
                 new(MenuScene.MenuType.MENU_ABOUT, "Tests/Actions/About"),

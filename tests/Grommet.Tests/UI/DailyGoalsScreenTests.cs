@@ -151,8 +151,10 @@ public sealed class DailyGoalsScreenTests : IDisposable
     public void ASkipFinishesTheRegisteredGoalOnly()
     {
         UIPackage.Instance.SetData("Game_DisableAds", true);
+        // A third goal waits in the pool, so the skipped one is not dealt straight back.
         Pool(Goal("a", RecordElement.SCORE, 10, MissionElement.State.INPROCESS),
-            Goal("b", RecordElement.DISTANCE_ONERUN, 10, MissionElement.State.INPROCESS));
+            Goal("b", RecordElement.DISTANCE_ONERUN, 10, MissionElement.State.INPROCESS),
+            Goal("c", RecordElement.LAND_CENTER_ONERUN, 10, MissionElement.State.NEW));
         var screen = Open();
         var (a, b) = (screen.Rows[0].mission!, screen.Rows[1].mission!);
 

@@ -241,16 +241,6 @@ public class ResultAndCalendarTests : IDisposable
             Assert.Equal("Videos left today: 2", popup.infoText.Value);
     }
 
-    [Theory]
-    [InlineData(3725, "01:02:05")]
-    [InlineData(0, "00:00:00")]
-    [InlineData(-90, "00:00:00")]
-    public void TheChestLineCountsDownToZero(int secondsLeft, string line)
-    {
-        var now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
-        Assert.Equal(line, RewardPopup.HourlyLine(now.AddSeconds(secondsLeft), now));
-    }
-
     [Fact]
     public void ClosingACoinRewardFliesTenCoinsAndPaysOnce()
     {

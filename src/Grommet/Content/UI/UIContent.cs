@@ -23,7 +23,6 @@ public static class UIContent
         Templates.Register(UIPaths.MenuPause, PauseMenuScreen.Build);
         Templates.Register(UIPaths.MenuResult, ResultMenuScreen.Build);
         Templates.Register(UIPaths.MenuDailyReward, DailyRewardMenuScreen.Build);
-        Templates.Register(UIPaths.PopupReward, RewardPopupScreen.Build);
         Templates.Register(UIPaths.PopupCountdown, CountdownPopupScreen.Build);
         Templates.Register(UIPaths.PopupDialog, DialogPopupScreen.Build);
         Templates.Register(UIPaths.PopupConfirmWatchAds, ConfirmWatchAdsPopupScreen.Build);
@@ -33,5 +32,9 @@ public static class UIContent
         Templates.Register(UIPaths.DailyGoalsElement, DailyGoalsScreen.BuildRow);
         Templates.Register(UIPaths.DailyGoalCard, DailyGoalCards.BuildPauseCard);
         Templates.Register(UIPaths.DailyGoalStartingCard, DailyGoalCards.BuildStartingCard);
+        Templates.Register(UIPaths.MenuShop, ShopMenuScreen.Build);
+        Templates.Register(UIPaths.PopupReward, ShopPopupScreens.BuildReward);
+        Templates.Register(UIPaths.PopupNotEnoughSC, ShopPopupScreens.BuildNotEnoughSC);
+        Templates.Register(UIPaths.PopupLockedByDailyGoal, ShopPopupScreens.BuildLockedByDailyGoal);
     }
 }

@@ -3,7 +3,7 @@ using Grommet.Engine;
 
 namespace Grommet.Content;
 
-public enum UIIcon { Play, Pause, Home, Replay, Coin, Video, Flame, Star, Hand, Check, Cross }
+public enum UIIcon { Play, Pause, Home, Replay, Coin, Video, Flame, Star, Hand, Check, Cross, Lock }
 
 /// <summary>Flat icons drawn from distance fields (in unit coordinates, 0..1, y up).</summary>
 public static class UIIcons
@@ -24,6 +24,7 @@ public static class UIIcons
             UIIcon.Flame => p => Flame(p),
             UIIcon.Star => p => Star(p),
             UIIcon.Hand => p => Hand(p),
+            UIIcon.Lock => p => Lock(p),
             UIIcon.Check => p => MathF.Min(Segment(p, new(0.22f, 0.52f), new(0.42f, 0.3f)), Segment(p, new(0.42f, 0.3f), new(0.8f, 0.72f))) - 0.07f,
             _ => p => MathF.Min(Segment(p, new(0.25f, 0.25f), new(0.75f, 0.75f)), Segment(p, new(0.25f, 0.75f), new(0.75f, 0.25f))) - 0.07f,
         };
@@ -110,6 +111,16 @@ public static class UIIcons
         var ba = inner * new Vector2(-k1.Y, k1.X) - new Vector2(0f, 1f);
         var h = Math.Clamp(Vector2.Dot(q, ba) / Vector2.Dot(ba, ba), 0f, r);
         return (q - ba * h).Length() * MathF.Sign(q.Y * ba.X - q.X * ba.Y);
+    }
+
+    // A padlock: a rounded body under a shackle, with a keyhole.
+    static float Lock(Vector2 p)
+    {
+        var body = Box(p, new(0.5f, 0.34f), new(0.26f, 0.2f)) - 0.04f;
+        var shackle = MathF.Max(MathF.Abs(Vector2.Distance(p, new(0.5f, 0.56f)) - 0.17f) - 0.055f, 0.52f - p.Y);
+        var legs = MathF.Min(Box(p, new(0.33f, 0.55f), new(0.055f, 0.05f)), Box(p, new(0.67f, 0.55f), new(0.055f, 0.05f)));
+        var hole = MathF.Min(Circle(p, new(0.5f, 0.38f), 0.055f), Box(p, new(0.5f, 0.29f), new(0.025f, 0.07f)));
+        return MathF.Max(MathF.Min(body, MathF.Min(shackle, legs)), -hole);
     }
 
     // A pointing hand: a raised index finger over a rounded fist.

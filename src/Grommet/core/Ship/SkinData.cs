@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grommet.Engine;
 
 namespace Grommet.Core;
@@ -14,4 +15,7 @@ public sealed class SkinData
     public string? JetpackFX;
     public Color FillBarColor = Color.White;
     public Color CoreColor = Color.White;
+
+    /// <summary>Where a screen shows the head (the reward popup's skin picture).</summary>
+    public Vector2 HeadPosition = new(0f, 480f);
 }
