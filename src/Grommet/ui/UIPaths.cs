@@ -15,6 +15,10 @@ public static class UIPaths
     public const string MenuMain = "UI/Menus/MenuMain";
     public const string MenuPause = "UI/Menus/MenuPause";
     public const string MenuResult = "UI/Menus/MenuResult";
+    public const string MenuOption = "UI/Menus/MenuOption";
+    public const string MenuAbout = "UI/Menus/MenuAbout";
+    public const string PopupConsent = "UI/Menus/PopupConsent";
+    public const string PopupRateGame = "UI/Menus/PopupRateGame";
     public const string PopupCountdown = "UI/Menus/PopupCountdown";
     public const string PopupDialog = "UI/Menus/PopupDialog";
     public const string PopupConfirmWatchAds = "UI/Menus/PopupConfirmWatchAds";
@@ -27,6 +31,8 @@ public static class UIPaths
         new(MenuScene.MenuType.MENU_MAIN, MenuMain),
         new(MenuScene.MenuType.MENU_PAUSE, MenuPause),
         new(MenuScene.MenuType.MENU_RESULT, MenuResult),
+        new(MenuScene.MenuType.MENU_OPTION, MenuOption),
+        new(MenuScene.MenuType.MENU_ABOUT, MenuAbout),
     ];
 
     public static readonly IReadOnlyList<UIManager.PopupInfo> Popups =
@@ -35,5 +41,7 @@ public static class UIPaths
         new(PopupScene.PopupType.POPUP_COUNTDOWN, PopupCountdown),
         new(PopupScene.PopupType.POPUP_CONFIRM_WATCH_ADS, PopupConfirmWatchAds),
         new(PopupScene.PopupType.POPUP_LOADING, PopupLoading),
+        new(PopupScene.PopupType.POPUP_CONSENT, PopupConsent),
+        new(PopupScene.PopupType.POPUP_RATEGAME, PopupRateGame),
     ];
 }
