@@ -59,7 +59,7 @@ public static class MainMenuScreen
         BuildMenuRow(content, menu);
         BuildThemes(content, menu);
 
-        UIKit.Label(content, "Hint", "UI_MAIN_HINT", HeaderFontStyle.H8, UIKit.Bottom, new Vector2(0f, 150f), new Vector2(1000f, 60f));
+        UIKit.Label(content, "Hint", "UI_MAIN_HINT", HeaderFontStyle.H8, UIKit.Bottom, new Vector2(0f, 60f), new Vector2(1000f, 60f));
         // Where the run's coins fly to: on the wallet's coin, made last so the coins pass over everything.
         UIKit.Place(UIKit.Node("FlyingCoinTarget", content), UIKit.TopRight, new Vector2(-300f, -90f), new Vector2(70f, 70f));
 
@@ -127,11 +127,14 @@ public static class MainMenuScreen
         var ads = UIKit.Place(UIKit.Node("OpenAds", middle.Transform), UIKit.Center, Vector2.Zero, Vector2.Zero).AddComponent<IVAdsButton>();
         ads.IVLocation = MenuAdsLocation;
         menu.adsButton = ads;
+        foreach (var pill in new[] { chest.Transform, calendar.Transform, video.Transform })
+            RectTransform.Of(pill.Find("Icon")!.GameObject).AnchoredPosition = new Vector2(-SidePill.X * 0.5f + SidePill.Y * 0.55f, 0f);
         menu.PanelMiddle = middle;
     }
 
-    public const string MenuAdsLocation = "iv_main_menu";
-    public const string DailyAdsLocation = "iv_daily";
+    // No placement of its own: it follows a revive by video, so it plays from the revive placement.
+    public const string MenuAdsLocation = "iv_revive";
+    public const string DailyAdsLocation = "iv_daily_coins";
 
     static void BuildMenuRow(Transform content, MenuMain menu)
     {
@@ -153,7 +156,7 @@ public static class MainMenuScreen
     static void BuildThemes(Transform content, MenuMain menu)
     {
         var group = UIKit.Node("ThemesBGGroup", content);
-        UIKit.Place(group, UIKit.Bottom, new Vector2(0f, 490f), new Vector2(760f, 120f));
+        UIKit.Place(group, UIKit.Bottom, new Vector2(0f, 180f), new Vector2(760f, 120f));
         var label = UIKit.Label(group.Transform, "ThemesCaption", "UI_THEMES", HeaderFontStyle.H8, UIKit.Center, new Vector2(0f, 30f), new Vector2(400f, 56f));
         menu.BackGroundNotify = UIKit.Icon(label.Transform, "New", UIIcon.Star, UIStyle.Gold, new Vector2(150f, 0f), 44f).GameObject;
         menu.BackGroundNotify.SetActive(false);
