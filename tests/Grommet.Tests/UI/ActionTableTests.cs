@@ -44,7 +44,8 @@ public class ActionTableTests : IDisposable
         Templates.Register("Tests/Actions/Lock", ProbeLockPopup);
         _ui = UIRootTemplate.Build(root =>
         {
-            root.menuInfos.AddRange(UIPaths.Menus);
+            // The probes stand in for the real screens, so each push reports the type it was asked for.
+            root.menuInfos.AddRange(UIPaths.Menus.Where(m => m.type is not (MenuScene.MenuType.MENU_OPTION or MenuScene.MenuType.MENU_ABOUT)));
             root.popupInfos.AddRange(UIPaths.Popups);
             root.menuInfos.AddRange([
                 new(MenuScene.MenuType.MENU_OPTION, "Tests/Actions/Options"),
