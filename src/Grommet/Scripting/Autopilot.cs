@@ -88,6 +88,14 @@ public sealed class Autopilot : IInputSource
     // (welcome and consent popups, the daily calendar, dialogs); loading and countdown popups are waited out.
     void Dismiss(MenuScene? top)
     {
+        // The calendar opens by itself while a day is due: a player claims it (a plain Back would
+        // bring it back with the main menu).
+        if (top is MenuDailyReward)
+        {
+            Grommet.Progression.PlayerProfile.Instance?.ClaimDailyReward();
+            Tap("Back");
+            return;
+        }
         var action = top switch
         {
             null => null,

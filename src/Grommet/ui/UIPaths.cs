@@ -17,6 +17,10 @@ public static class UIPaths
     public const string MenuResult = "UI/Menus/MenuResult";
     public const string MenuDailyReward = "UI/Menus/MenuDailyReward";
     public const string PopupReward = "UI/Menus/PopupReward";
+    public const string MenuOption = "UI/Menus/MenuOption";
+    public const string MenuAbout = "UI/Menus/MenuAbout";
+    public const string PopupConsent = "UI/Menus/PopupConsent";
+    public const string PopupRateGame = "UI/Menus/PopupRateGame";
     public const string PopupCountdown = "UI/Menus/PopupCountdown";
     public const string PopupDialog = "UI/Menus/PopupDialog";
     public const string PopupConfirmWatchAds = "UI/Menus/PopupConfirmWatchAds";
@@ -39,6 +43,8 @@ public static class UIPaths
         new(MenuScene.MenuType.MENU_DAILYGOALS, MenuDailyGoals),
         new(MenuScene.MenuType.MENU_DAILYREWARD, MenuDailyReward),
         new(MenuScene.MenuType.MENU_SHOP, MenuShop),
+        new(MenuScene.MenuType.MENU_OPTION, MenuOption),
+        new(MenuScene.MenuType.MENU_ABOUT, MenuAbout),
     ];
 
     public static readonly IReadOnlyList<UIManager.PopupInfo> Popups =
@@ -50,5 +56,7 @@ public static class UIPaths
         new(PopupScene.PopupType.POPUP_REWARD, PopupReward),
         new(PopupScene.PopupType.POPUP_NOT_ENOUGH_SC, PopupNotEnoughSC),
         new(PopupScene.PopupType.POPUP_LOCKED_BY_DAILYGOAL, PopupLockedByDailyGoal),
+        new(PopupScene.PopupType.POPUP_CONSENT, PopupConsent),
+        new(PopupScene.PopupType.POPUP_RATEGAME, PopupRateGame),
     ];
 }

@@ -59,6 +59,8 @@ public sealed class BootToRunTests : BootedGameTest
         if (State != Game.State.MENU)
             Press("ResultHome");
         Until(() => State == Game.State.MENU, 10, "the way home");
+        // Going to the background saves; the menu may have counted a visit since the game over's save.
+        _host.Engine.SetApplicationPaused(true);
 
         var save = Path.Combine(_dataDir, "saves", "grommet.sav");
         Assert.True(File.Exists(save), "no save file at " + save);

@@ -1,3 +1,4 @@
+using Grommet.Progression;
 using System.Diagnostics;
 using BriskFramework;
 using Grommet.Backend;
@@ -71,9 +72,35 @@ public sealed class OnlineEndToEndTests : IDisposable
     }
 
     void MustReach(Func<bool> done, double simSeconds, string what) =>
-        Assert.True(Until(done, simSeconds), $"timed out waiting for {what} (state {State})");
+        Assert.True(Until(done, simSeconds), $"timed out waiting for {what} (state {State}, screens {string.Join(",", UIManager.Instance?.Stack.Select(m => m.ToString()) ?? [])} top {UIManager.Instance?.GetTopMenu()?.GameObject.Name ?? "none"}, type {UIManager.Instance?.GetTopMenuType()}, in transition {UIManager.Instance?.IsInTransition()}, ad {BriskWrapper.Instance.IsAdsOnScreen()})");
 
     static Game.State State => SharedAssets.Get<GameEnum>("GameState").GameState;
+
+    // The main menu on top; a popup the start-up lays over it (consent, calendar reward, rate prompt,
+    // dialogs) is closed the way a player would.
+    static bool AtMainMenu()
+    {
+        if (Settled(MenuScene.MenuType.MENU_MAIN))
+            return true;
+        if (UIManager.Instance is not { } ui || ui.IsInTransition() || BriskWrapper.Instance.IsAdsOnScreen())
+            return false;
+        var top = ui.GetTopMenu();
+        // The calendar opens by itself while a day is due and would open again after a plain Back.
+        if (top is MenuDailyReward)
+        {
+            PlayerProfile.Instance!.ClaimDailyReward();
+            ScriptActions.Run("Back");
+        }
+        else if (top is PopupScene popup)
+            ScriptActions.Run(popup is RewardPopup ? "GenericOk" : popup.GetPopupType() switch
+            {
+                PopupScene.PopupType.POPUP_CONSENT => "ConsentAccept",
+                PopupScene.PopupType.POPUP_RATEGAME => "RateGameLater",
+                PopupScene.PopupType.POPUP_DIALOG => "GenericOk",
+                _ => "Back",
+            });
+        return false;
+    }
 
     static bool Settled(MenuScene.MenuType type) =>
         UIManager.Instance is { } ui && !ui.IsInTransition() && ui.GetTopMenuType() == type;
@@ -147,7 +174,7 @@ public sealed class OnlineEndToEndTests : IDisposable
         MustReach(() => BriskWrapper.Instance.PendingCRMEvents.Count == 0, 2, "the ad action to be carried out");
         Assert.False(BriskWrapper.Instance.IsAdsOnScreen());
 
-        MustReach(() => Settled(MenuScene.MenuType.MENU_MAIN), 10, "the main menu");
+        MustReach(AtMainMenu, 10, "the main menu");
         ScriptActions.Run("MainPlay");
         MustReach(() => State == Game.State.PLAYING, 5, "another run");
     }
@@ -157,7 +184,7 @@ public sealed class OnlineEndToEndTests : IDisposable
     public async Task OnlineMenuFramesAllocateOnlyForTheProbes()
     {
         await BootOnline();
-        MustReach(() => Pointcuts().Length >= 2 && Settled(MenuScene.MenuType.MENU_MAIN), 30, "the welcome placements");
+        MustReach(() => AtMainMenu() && Pointcuts().Length >= 2, 30, "the welcome placements");
         Until(() => false, 5);
 
         // 35 s spans one or two probes (every 30 s): their sends and answers are the frames that may allocate.
@@ -230,7 +257,7 @@ public sealed class OnlineEndToEndTests : IDisposable
 
     void PlayAndGoHomeWithoutReviving()
     {
-        MustReach(() => State == Game.State.MENU && Settled(MenuScene.MenuType.MENU_MAIN), 30, "the main menu");
+        MustReach(() => State == Game.State.MENU && AtMainMenu(), 30, "the main menu");
         ScriptActions.Run("MainPlay");
         MustReach(() => State == Game.State.PLAYING, 5, "the run to start");
         // Untouched, the ship falls short within a few hops.

@@ -44,8 +44,8 @@ public class ActionTableTests : IDisposable
         Templates.Register("Tests/Actions/Lock", ProbeLockPopup);
         _ui = UIRootTemplate.Build(root =>
         {
-            // The probes stand in for the game's shop and lock popup.
-            root.menuInfos.AddRange(UIPaths.Menus.Where(m => m.type != MenuScene.MenuType.MENU_SHOP));
+            // The probes stand in for the real screens, so each push reports the type it was asked for.
+            root.menuInfos.AddRange(UIPaths.Menus.Where(m => m.type is not (MenuScene.MenuType.MENU_SHOP or MenuScene.MenuType.MENU_OPTION or MenuScene.MenuType.MENU_ABOUT)));
             root.popupInfos.AddRange(UIPaths.Popups.Where(p => p.type != PopupScene.PopupType.POPUP_LOCKED_BY_DAILYGOAL));
             root.menuInfos.AddRange([
                 new(MenuScene.MenuType.MENU_OPTION, "Tests/Actions/Options"),

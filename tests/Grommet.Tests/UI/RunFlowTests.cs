@@ -24,6 +24,8 @@ public class RunFlowTests : IDisposable
     public RunFlowTests()
     {
         _ui = UIRootTemplate.Build();
+        // The rate prompt would come up over the menu after a few plays; these flows are about the run.
+        RunRecord.Instance.Set(RecordElement.SHOWED_RATE_GAME, 1);
         Hub.SetData("UI_Game_RevivePrice", Game.RevivePrice.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 

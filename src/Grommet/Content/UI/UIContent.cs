@@ -27,6 +27,10 @@ public static class UIContent
         Templates.Register(UIPaths.PopupDialog, DialogPopupScreen.Build);
         Templates.Register(UIPaths.PopupConfirmWatchAds, ConfirmWatchAdsPopupScreen.Build);
         Templates.Register(UIPaths.PopupLoading, LoadingPopupScreen.Build);
+        Templates.Register(UIPaths.MenuOption, OptionsMenuScreen.Build);
+        Templates.Register(UIPaths.MenuAbout, AboutMenuScreen.Build);
+        Templates.Register(UIPaths.PopupConsent, ConsentPopupScreen.Build);
+        Templates.Register(UIPaths.PopupRateGame, RateGamePopupScreen.Build);
         Templates.Register(UIPaths.FlyingCoin, FlyingCoinTemplate.Build);
         Templates.Register(UIPaths.MenuDailyGoals, DailyGoalsScreen.Build);
         Templates.Register(UIPaths.DailyGoalsElement, DailyGoalsScreen.BuildRow);
