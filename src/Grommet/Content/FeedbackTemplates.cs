@@ -3,6 +3,7 @@ using Grommet.Core;
 using Grommet.Engine;
 using Grommet.LevelGen;
 using Grommet.Visuals;
+using static Grommet.Content.TemplateParts;
 
 namespace Grommet.Content;
 
@@ -406,14 +407,6 @@ public static class FeedbackTemplates
         r.Sprite = Sprites.Get(sprite);
         r.SortingOrder = order;
         r.Color = color;
-        return go;
-    }
-
-    static GameObject Child(GameObject parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = localPosition;
         return go;
     }
 }

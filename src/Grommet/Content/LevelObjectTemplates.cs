@@ -2,6 +2,7 @@ using System.Numerics;
 using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Visuals;
+using static Grommet.Content.TemplateParts;
 
 namespace Grommet.Content;
 
@@ -294,22 +295,5 @@ public static class LevelObjectTemplates
         sparks.BlendMode = BlendMode.Additive;
         sparks.SortingOrder = 1;
         return root;
-    }
-
-    static GameObject Child(GameObject parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = localPosition;
-        return go;
-    }
-
-    static SpriteRenderer AddSprite(GameObject go, string sprite, int order, Color color)
-    {
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Sprites.Get(sprite);
-        r.SortingOrder = order;
-        r.Color = color;
-        return r;
     }
 }

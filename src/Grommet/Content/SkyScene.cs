@@ -2,6 +2,7 @@ using System.Numerics;
 using Grommet.Core;
 using Grommet.Engine;
 using Grommet.Visuals;
+using static Grommet.Content.TemplateParts;
 
 namespace Grommet.Content;
 
@@ -95,23 +96,6 @@ public static class SkyScene
         layer.placement = placement;
         layer.offset = offset;
         return layer;
-    }
-
-    static GameObject Child(GameObject parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = localPosition;
-        return go;
-    }
-
-    static SpriteRenderer AddSprite(GameObject go, string sprite, int order, Color color)
-    {
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Sprites.Get(sprite);
-        r.SortingOrder = order;
-        r.Color = color;
-        return r;
     }
 
     /// <summary>A unit quad centred on its object, uv 0..1.</summary>
