@@ -217,8 +217,14 @@ public sealed class BackendServer : IAsyncDisposable
             return;
         }
         var taken = Leaderboards.Offer(product, board, credential, score, form["replace_score_if"].ToString());
+        // One line per post; the credential and the token stay out of it.
+        m_options.Log?.Invoke(string.Create(CultureInfo.InvariantCulture,
+            $"[Backend] leaderboard post {(taken ? "accepted" : "refused (409, the stored score stands)")}: product {product}, board {Printable(board)}, score {score:R}, credential ***, access_token ***"));
         await Status(context.Response, taken ? 200 : 409).ConfigureAwait(false);
     }
+
+    // A board name is the client's text: no line breaks or control characters into the log.
+    static string Printable(string text) => string.Concat(text.Select(c => char.IsControl(c) ? '?' : c));
 
     bool TokenMatches(string token) =>
         m_token is not null && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(token), m_token);

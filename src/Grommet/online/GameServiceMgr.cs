@@ -13,6 +13,7 @@ public sealed class GameServiceMgr : Singleton<GameServiceMgr>
     internal Func<bool> LoggedIn = static () => BriskWrapper.Instance.IsGameServiceLoggedIn();
     internal Action<string, Action<BriskWrapper.SocialResultCode>> PostAchievement =
         static (id, done) => BriskWrapper.Instance.GameServicePostAchievement(id, done);
+    internal Action<float> PostPortalScore = static score => BriskWrapper.Instance.PostScoreToLeaderboard(score);
 
     public bool IsLoggedIn() => LoggedIn();
 
@@ -41,15 +42,18 @@ public sealed class GameServiceMgr : Singleton<GameServiceMgr>
     static void OnLogoutCallback(BriskWrapper.SocialResultCode resultCode, bool connected, string message) =>
         Log.Info($"GameService logout: {resultCode}");
 
-    /// <summary>Posts the best score to the game's leaderboard when logged in; the log says what really happened.</summary>
+    /// <summary>
+    /// Posts the best score to the game's leaderboard when logged in (the log says what really happened),
+    /// and offers it to the backend's portal, which posts only for a social login.
+    /// </summary>
     public void PostScoreLeaderboard()
     {
-        if (!IsLoggedIn())
-        {
+        var best = RunRecord.Instance.Get(RecordElement.BESTSCORE);
+        if (IsLoggedIn())
+            BriskWrapper.Instance.GameServicePostLeaderboardScore(BriskWrapper.LeaderboardID, best, OnPostLeaderboard);
+        else
             Log.Info("GameService Post Leaderboard skipped: not logged in");
-            return;
-        }
-        BriskWrapper.Instance.GameServicePostLeaderboardScore(BriskWrapper.LeaderboardID, RunRecord.Instance.Get(RecordElement.BESTSCORE), OnPostLeaderboard);
+        PostPortalScore(best);
     }
 
     static void OnPostLeaderboard(BriskWrapper.SocialResultCode result)

@@ -1,5 +1,6 @@
 using Grommet.Progression;
 using System.Diagnostics;
+using System.Globalization;
 using BriskFramework;
 using Grommet.Backend;
 using Grommet.Core;
@@ -43,11 +44,11 @@ public sealed class OnlineEndToEndTests : IDisposable
 
     HeadlessHost Host => _host!;
 
-    async Task BootOnline()
+    async Task BootOnline(IInputSource? input = null, string? dataDir = null, int seed = 7)
     {
         await BackendConnection.StartEmbedded(_dataDir, _faults);
         Assert.True(BackendConnection.IsReady, "the embedded backend did not start");
-        _host = new HeadlessHost(new HostOptions { DataPath = _dataDir, Seed = 7 });
+        _host = new HeadlessHost(new HostOptions { DataPath = dataDir ?? _dataDir, Seed = seed, Input = input });
         Program.Boot(_host.Engine);
     }
 
@@ -56,11 +57,12 @@ public sealed class OnlineEndToEndTests : IDisposable
     /// faster, so while a request is out each frame also gives the wall clock a moment (bounded): about a
     /// third of real time, slow enough for a cold start's first handshake on a busy machine.
     /// </summary>
-    bool Until(Func<bool> done, double simSeconds)
+    bool Until(Func<bool> done, double simSeconds, TimeSpan? wallBound = null)
     {
         var wall = Stopwatch.StartNew();
         var frames = (long)(simSeconds / Host.Dt);
-        for (long i = 0; i < frames && wall.Elapsed < WallBound; i++)
+        var bound = wallBound ?? WallBound;
+        for (long i = 0; i < frames && wall.Elapsed < bound; i++)
         {
             if (done())
                 return true;
@@ -71,8 +73,8 @@ public sealed class OnlineEndToEndTests : IDisposable
         return done();
     }
 
-    void MustReach(Func<bool> done, double simSeconds, string what) =>
-        Assert.True(Until(done, simSeconds), $"timed out waiting for {what} (state {State}, screens {string.Join(",", UIManager.Instance?.Stack.Select(m => m.ToString()) ?? [])} top {UIManager.Instance?.GetTopMenu()?.GameObject.Name ?? "none"}, type {UIManager.Instance?.GetTopMenuType()}, in transition {UIManager.Instance?.IsInTransition()}, ad {BriskWrapper.Instance.IsAdsOnScreen()})");
+    void MustReach(Func<bool> done, double simSeconds, string what, TimeSpan? wallBound = null) =>
+        Assert.True(Until(done, simSeconds, wallBound), $"timed out waiting for {what} (state {State}, screens {string.Join(",", UIManager.Instance?.Stack.Select(m => m.ToString()) ?? [])} top {UIManager.Instance?.GetTopMenu()?.GameObject.Name ?? "none"}, type {UIManager.Instance?.GetTopMenuType()}, in transition {UIManager.Instance?.IsInTransition()}, ad {BriskWrapper.Instance.IsAdsOnScreen()})");
 
     static Game.State State => SharedAssets.Get<GameEnum>("GameState").GameState;
 
@@ -253,6 +255,131 @@ public sealed class OnlineEndToEndTests : IDisposable
         foreach (var key in new[] { "state", "score", "coins", "platforms", "stage", "deaths", "revives" })
             Assert.True(offline[key].Value == online[key].Value, $"{key}: {offline[key].Value} offline, {online[key].Value} online");
         Assert.True(online["score"].AsInt > 20, "score " + online["score"].AsInt);
+    }
+
+    /// <summary>Lets the autopilot play only once the test opens it: the online side is ready by then.</summary>
+    sealed class HeldBackPilot : IInputSource
+    {
+        readonly Autopilot _pilot = new();
+        public bool Open;
+
+        public void Poll(ref PointerSample sample)
+        {
+            if (Open)
+                _pilot.Poll(ref sample);
+        }
+    }
+
+    const string SocialCredential = "facebook:e2e-player";
+
+    // A stand-in whose player is logged in to the social network: the portal post is then made.
+    static void SocialPlayer()
+    {
+        NativeTestHooks.SetConfig("backend.credential", SocialCredential);
+        NativeTestHooks.SetConfig("social.facebook.logged_in_at_start", "1");
+    }
+
+    static bool OnlineWithSecrets() => BriskWrapper.Instance.IsOnline
+        && !string.IsNullOrEmpty(BriskWrapper.Instance.GetCredential()) && !string.IsNullOrEmpty(BriskWrapper.Instance.GetAccessToken());
+
+    /// <summary>
+    /// Boots with the autopilot held back until the game is online with its credential and token, then lets it
+    /// play (no god mode: hazards kill) until <paramref name="deaths"/> deaths; returns the score of each.
+    /// </summary>
+    async Task<List<int>> PlayOnlineUntilDeaths(int deaths, string dataDir)
+    {
+        var pilot = new HeldBackPilot();
+        // Seed 8: the autopilot's first runs end at rising scores, then lower ones.
+        await BootOnline(pilot, dataDir, seed: 8);
+        var scores = new List<int>();
+        var last = Game.State.MENU;
+        Host.FrameDone += _ =>
+        {
+            var state = State;
+            if (state == Game.State.RESULT && last != Game.State.RESULT)
+                scores.Add(RunRecord.Instance.Get(RecordElement.SCORE));
+            last = state;
+        };
+        MustReach(() => AtMainMenu() && OnlineWithSecrets(), 30, "online at the main menu with a credential and a token");
+        Assert.False(Autopilot.GodMode);
+        pilot.Open = true;
+        // Whole runs take a few seconds of wall time each; a busy machine gets more before this gives up.
+        MustReach(() => scores.Count >= deaths, 600, $"{deaths} deaths", TimeSpan.FromMinutes(2));
+        pilot.Open = false;
+        return scores;
+    }
+
+    static string[] LoggedPosts(IEnumerable<string> log) =>
+        log.Where(l => l.StartsWith("[Backend] leaderboard post ", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>
+    /// Every death that sets a new best posts it to the portal: the backend takes each higher one and logs it
+    /// with the secrets hidden. A later boot whose first best is not better is refused with 409, and the game
+    /// then reads the top 100 of the board.
+    /// </summary>
+    [Fact]
+    public async Task DeathsPostNewBestsToThePortalAndARefusedPostReadsTheTopHundred()
+    {
+        var log = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        void Listen(LogLevel level, string text) => log.Enqueue(text);
+        Log.Written += Listen;
+        try
+        {
+            SocialPlayer();
+            var scores = await PlayOnlineUntilDeaths(4, Path.Combine(_dataDir, "first"));
+            // A death posts when it reaches the best so far; the backend takes it when it beats the stored one.
+            var expected = new List<string>();
+            var best = -1;
+            foreach (var score in scores)
+            {
+                if (score > best)
+                    expected.Add("accepted");
+                else if (score == best)
+                    expected.Add("refused");
+                best = Math.Max(best, score);
+            }
+            MustReach(() => LoggedPosts(log).Length >= expected.Count && HTTPUtils.PendingCount == 0, 10, "the posts' answers");
+            var posts = LoggedPosts(log);
+            Assert.True(expected.Count(e => e == "accepted") >= 2, "scores " + string.Join(",", scores));
+            Assert.Equal(expected, posts.Select(l => l.Contains("post accepted", StringComparison.Ordinal) ? "accepted" : "refused"));
+            Assert.All(posts, l => Assert.Contains("credential ***, access_token ***", l));
+            var credential = BriskWrapper.Instance.GetCredential()!;
+            var token = BriskWrapper.Instance.GetAccessToken()!;
+            var product = BriskWrapper.Instance.GetBriskConfig()!.pid;
+            Assert.Equal(best, BackendConnection.EmbeddedServer!.Leaderboards.Best(product, "high_score", credential));
+            Assert.Equal(expected.Count(e => e == "refused"), NativeTestHooks.JournalArgs("Xhb_GetLeaderboard").Length);
+
+            // A fresh install of the same player: its first best is the first run's again, not better.
+            _host!.Engine.Quit();
+            _host.Dispose();
+            _host = null;
+            SingletonRegistry.ResetAll();
+            NativeTestHooks.Reset();
+            NativeTestHooks.Enable(true);
+            SocialPlayer();
+            var again = await PlayOnlineUntilDeaths(1, Path.Combine(_dataDir, "second"));
+            Assert.True(again[0] <= best, $"the second install's first score {again[0]} beats the best {best}");
+            MustReach(() => NativeTestHooks.JournalArgs("Xhb_GetLeaderboard").Length > 0, 10, "the read after the refused post");
+            Assert.EndsWith("refused (409, the stored score stands): product " + product + ", board high_score, score "
+                + again[0].ToString(CultureInfo.InvariantCulture) + ", credential ***, access_token ***", LoggedPosts(log)[^1]);
+            Assert.Equal(posts.Length + 1, LoggedPosts(log).Length);
+            // type 1 (top), the board, descending, offset 0, limit 100, around the player, no distance, asynchronous
+            Assert.Equal("1 \"high_score\" 0 0 100 1 0 1 cb", Assert.Single(NativeTestHooks.JournalArgs("Xhb_GetLeaderboard")));
+
+            // The secrets never in the clear: not in the game's log, the stand-in's journal or its files.
+            var files = Directory.EnumerateFiles(_dataDir, "*", SearchOption.AllDirectories)
+                .Where(f => Path.GetFileName(f) is "journal.log" or "analytics.jsonl").Select(File.ReadAllText);
+            foreach (var secret in new[] { credential, token })
+            {
+                Assert.DoesNotContain(log, l => l.Contains(secret, StringComparison.Ordinal));
+                Assert.DoesNotContain(NativeTestHooks.Journal(), l => l.Contains(secret, StringComparison.Ordinal));
+                Assert.DoesNotContain(files, f => f.Contains(secret, StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
     }
 
     void PlayAndGoHomeWithoutReviving()

@@ -216,12 +216,13 @@ public sealed class LeaderboardPostTests : IAsyncLifetime
 {
     const string Token = "test-token";
     readonly string m_dir = Path.Combine(Path.GetTempPath(), "grommet-portal-" + Guid.NewGuid().ToString("N"));
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> m_log = new();
     BackendServer m_server = null!;
     HttpClient m_client = null!;
 
     public async Task InitializeAsync()
     {
-        m_server = await BackendServer.StartAsync(new BackendOptions { DataDir = m_dir, AccessToken = Token });
+        m_server = await BackendServer.StartAsync(new BackendOptions { DataDir = m_dir, AccessToken = Token, Log = m_log.Enqueue });
         var pin = BackendCertificate.Pin(m_server.Certificate);
         var handler = new SocketsHttpHandler();
         handler.SslOptions.RemoteCertificateValidationCallback = (_, c, _, _) =>
@@ -271,6 +272,21 @@ public sealed class LeaderboardPostTests : IAsyncLifetime
             Assert.Contains($"\"status\": {status.ToString(CultureInfo.InvariantCulture)}", body);
             Assert.Equal(best, m_server.Leaderboards.Best("grommet", "high_score", credential));
         }
+
+        // One line per post, saying what became of it; the credential and the token never in the clear.
+        var posts = m_log.Where(l => l.Contains("leaderboard post", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(steps.Select(s => s.Item4 == 200 ? "accepted" : "refused (409"),
+            posts.Select(l => l.Contains("post accepted", StringComparison.Ordinal) ? "accepted" : l.Contains("post refused (409", StringComparison.Ordinal) ? "refused (409" : l));
+        Assert.All(posts, l => Assert.Contains("credential ***, access_token ***", l));
+        Assert.Contains("score 60.5,", posts[3]);
+        AssertNoSecretLogged("ann", "bob");
+    }
+
+    void AssertNoSecretLogged(params string[] credentials)
+    {
+        Assert.NotEmpty(m_log);
+        foreach (var secret in credentials.Append(Token).Where(c => c.Length > 0))
+            Assert.DoesNotContain(m_log, l => l.Contains(secret, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -285,6 +301,7 @@ public sealed class LeaderboardPostTests : IAsyncLifetime
         var (code, _) = await Post(credential, score, token: token, opCode: opCode);
         Assert.Equal(status, code);
         Assert.Null(m_server.Leaderboards.Best("grommet", "high_score", credential));
+        AssertNoSecretLogged(credential, token);
     }
 }
 

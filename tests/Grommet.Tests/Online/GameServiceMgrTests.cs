@@ -19,4 +19,16 @@ public class GameServiceMgrTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Text.Contains("Post Leaderboard success", StringComparison.Ordinal));
         Assert.True(log.Has(LogLevel.Info, "Post Leaderboard skipped: not logged in"));
     }
+
+    [Fact]
+    public void TheBestScoreGoesToThePortalWithoutAPlatformLogin()
+    {
+        var posted = new List<float>();
+        var manager = GameServiceMgr.Instance;
+        manager.LoggedIn = static () => false;
+        manager.PostPortalScore = posted.Add;
+        RunRecord.Instance.Set(RecordElement.BESTSCORE, 321);
+        manager.PostScoreLeaderboard();
+        Assert.Equal([321f], posted);
+    }
 }
