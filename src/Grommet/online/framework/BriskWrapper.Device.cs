@@ -107,10 +107,10 @@ public unsafe partial class BriskWrapper
     }
 
     /// <summary>Local notifications may be scheduled and cancelled (from the configuration).</summary>
-    public bool EnableLocalPushNotification { get; private set; }
+    public bool EnableLocalPushNotification { get; internal set; }
 
     /// <summary>Remote notifications may be registered (from the configuration).</summary>
-    public bool EnableOnlinePushNotification { get; private set; }
+    public bool EnableOnlinePushNotification { get; internal set; }
 
     string soundPath = "jgamepn";
     Action<bool>? m_userMusicStatusHandler;
