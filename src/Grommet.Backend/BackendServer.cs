@@ -27,13 +27,13 @@ public sealed class BackendServer : IAsyncDisposable
     public const string PostOpCode = "post_leaderboad_entry";
     const int MaxFormBytes = 16 * 1024;
 
-    // What the new-version check shows when asked: this build is the current one.
+    // The update message: the game asks for it only when the backend has said a newer version exists.
     const string NewVersionTexts =
-        "{\"en\": \"You have the latest version of Grommet.\", " +
-        "\"id\": \"Kamu sudah memakai versi terbaru Grommet.\", " +
-        "\"vi\": \"Bạn đang dùng phiên bản mới nhất của Grommet.\", " +
-        "\"th\": \"คุณกำลังใช้ Grommet เวอร์ชันล่าสุด\", " +
-        "\"ms\": \"Anda sudah menggunakan versi terkini Grommet.\"}\n";
+        "{\"en\": \"A new version of Grommet is out, with new ships and themes. Update now?\", " +
+        "\"id\": \"Versi baru Grommet sudah keluar, dengan pesawat dan tema baru. Perbarui sekarang?\", " +
+        "\"vi\": \"Grommet đã có phiên bản mới với tàu và chủ đề mới. Cập nhật ngay?\", " +
+        "\"th\": \"Grommet เวอร์ชันใหม่มาแล้ว พร้อมยานและธีมใหม่ อัปเดตเลยไหม?\", " +
+        "\"ms\": \"Versi baharu Grommet sudah keluar, dengan kapal dan tema baharu. Kemas kini sekarang?\"}\n";
 
     readonly WebApplication m_app;
     readonly BackendOptions m_options;

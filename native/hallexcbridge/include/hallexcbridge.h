@@ -59,6 +59,8 @@ extern "C" {
 /* ---- callback types ---- */
 typedef void (*XhbBridgeInitCallback)(void);
 typedef void (*XhbUserMusicStatusChangedCallback)(int32_t isPlaying);
+/* The outcome of Xhb_RegisterForPushNotifications: nonzero when the device is registered. */
+typedef void (*XhbPushRegisteredCallback)(int32_t success);
 typedef void (*XhbLogCallback)(const char* msg);
 /* Returns a malloc block that becomes the library's (it frees it); writes its size to *size. */
 typedef void* (*XhbReadStreamingAssetCallback)(const char* fileName, int32_t* size);
@@ -258,7 +260,10 @@ XHB_API void Xhb_GetCustomerCareLink(int32_t userIsBanned, char* result);
 /* ---- notifications (journalled) ---- */
 XHB_API void Xhb_SendLocalNotification(const char* subject, const char* body, const char* type, uint32_t delay,
                                        const char* soundPath);
+/** The outcome comes on the next Xhb_OnUpdate to the callback of Xhb_RegisterPushNotificationsResultCallback
+ *  (device.cfg `push_register_success`, default 1). */
 XHB_API void Xhb_RegisterForPushNotifications(void);
+XHB_API void Xhb_RegisterPushNotificationsResultCallback(XhbPushRegisteredCallback cb);
 XHB_API void Xhb_CancelAllLocalNotifications(void);
 XHB_API void Xhb_AskForNotificationPermission(void);
 

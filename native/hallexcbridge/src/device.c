@@ -69,7 +69,14 @@ XHB_API void Xhb_RegisterForPushNotifications(void)
 {
     xhb_journal("Xhb_RegisterForPushNotifications", "");
     xhb_file_journal("notification", "s", "register_push");
+    xhb_lock();
+    int32_t success = xhb_cfg_int("device.push_register_success", 1) != 0;
+    xhb_unlock();
+    /* the outcome comes later, as the platform's registration answer would */
+    xhb_queue(XHB_SLOT_PUSH_REGISTERED, NULL, 0, &success, 1, NULL, NULL);
 }
+
+XHB_REGISTRATION(Xhb_RegisterPushNotificationsResultCallback, XHB_SLOT_PUSH_REGISTERED, XhbPushRegisteredCallback)
 
 XHB_API void Xhb_CancelAllLocalNotifications(void)
 {

@@ -36,6 +36,7 @@ typedef enum {
     X(BRIDGE_INIT, "Xhb_OnInit", XHB_SHAPE_V, 0)                                                 \
     X(LOG, "Xhb_RegisterLogCallback", XHB_SHAPE_S, 0)                                            \
     X(USER_MUSIC, "Xhb_RegisterUserMusicStatusChanged", XHB_SHAPE_I, 0)                          \
+    X(PUSH_REGISTERED, "Xhb_RegisterPushNotificationsResultCallback", XHB_SHAPE_I, 0)            \
     X(AD_LOADED, "Xhb_AdsManager_Register_OnAdLoaded", XHB_SHAPE_IIS, 0)                         \
     X(AD_VIEW, "Xhb_AdsManager_Register_OnAdView", XHB_SHAPE_IIS, 0)                             \
     X(AD_ERROR, "Xhb_AdsManager_Register_OnAdError", XHB_SHAPE_IIIS, 0)                          \

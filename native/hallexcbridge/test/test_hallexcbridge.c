@@ -438,6 +438,25 @@ static void test_analytics_lines_are_appended(void)
     fclose(f);
 }
 
+static void on_push_registered(int32_t success) { heard("push %d", success); }
+
+static void test_push_registration_outcome_comes_on_the_next_update(void)
+{
+    const char* cases[][2] = {{NULL, "push 1;"}, {"1", "push 1;"}, {"0", "push 0;"}};
+    for (size_t i = 0; i < sizeof cases / sizeof cases[0]; i++) {
+        fresh();
+        if (cases[i][0] != NULL)
+            XhbTest_SetConfig("device.push_register_success", cases[i][0]);
+        Xhb_RegisterPushNotificationsResultCallback(on_push_registered);
+        Xhb_RegisterForPushNotifications();
+        ENSURE(s_heard[0] == '\0'); /* never inside the request */
+        Xhb_OnUpdate(0);
+        ENSURE(strcmp(s_heard, cases[i][1]) == 0);
+        Xhb_OnUpdate(0);
+        ENSURE(strcmp(s_heard, cases[i][1]) == 0); /* once */
+    }
+}
+
 static void test_social_answers_unavailable(void)
 {
     fresh();
@@ -490,6 +509,7 @@ int main(void)
     test_journal_never_holds_secrets();
     test_injection_and_callback_threads();
     test_analytics_lines_are_appended();
+    test_push_registration_outcome_comes_on_the_next_update();
     test_social_answers_unavailable();
     test_destroy_drops_pending_events();
 

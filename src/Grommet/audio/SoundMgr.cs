@@ -114,7 +114,8 @@ public sealed class SoundMgr : Component
         var brisk = BriskWrapper.Instance;
         brisk.RegisterPauseUserMusicCallback(OnAdPauseUserMusic);
         brisk.RegisterResumeUserMusicCallback(OnAdResumeUserMusic);
-        // The platform's user-music status is not reported by the online framework yet; nothing mutes for it.
+        // Hears the current state at once, and again at every return to the foreground.
+        brisk.RegisterUserMusicStatusCallback(SoundFocusChangeCallback);
         m_stepOn = true;
     }
 

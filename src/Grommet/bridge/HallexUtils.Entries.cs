@@ -25,6 +25,15 @@ public static unsafe partial class HallexUtils
         fn();
     }
 
+    static readonly NativeEntry e_Xhb_RegisterPushNotificationsResultCallback = new("Xhb_RegisterPushNotificationsResultCallback");
+
+    /// <summary>The outcome of <see cref="Xhb_RegisterForPushNotifications"/> (success), delivered on a later tick.</summary>
+    public static void Xhb_RegisterPushNotificationsResultCallback(delegate* unmanaged[Cdecl]<int, void> callback)
+    {
+        var fn = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<int, void>, void>)e_Xhb_RegisterPushNotificationsResultCallback.Address;
+        fn(callback);
+    }
+
     static readonly NativeEntry e_Xhb_CancelAllLocalNotifications = new("Xhb_CancelAllLocalNotifications");
 
     public static void Xhb_CancelAllLocalNotifications()

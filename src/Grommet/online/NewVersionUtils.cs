@@ -129,7 +129,7 @@ public static class NewVersionUtils
     static void RequestDirectLink()
     {
         var isBeta = Brisk.GetDataCenter().ToLowerInvariant().Contains("beta", StringComparison.Ordinal);
-        var link = GetDownloadLink(isBeta);
+        var link = Brisk.GetKorvaneShopDownloadLink(isBeta).Trim();
         if (link.Length == 0)
         {
             DoneChecking();
@@ -350,33 +350,13 @@ public static class NewVersionUtils
         OpenUpdate(directAPKURL.Length == 0 ? null : directAPKURL);
     }
 
+    // The store page (or the configured update link) without a direct link, else the direct link in the browser.
     static void OpenUpdatePage(string? directLink)
     {
-        try
-        {
-            if (directLink is null)
-                InGameBrowser.Xhb_ShowGameUpdateVersion(true);
-            else
-                InGameBrowser.Xhb_IGBOpenURL(directLink, true);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or NotSupportedException)
-        {
-            Utility.LogError(Tag + "The update page can not be opened: " + e.Message);
-        }
-    }
-
-    static string GetDownloadLink(bool isBeta)
-    {
-        try
-        {
-            var size = HallexCBridge.Xhb_GetKorvaneShopDownloadLinkBufferSize(isBeta);
-            return SizedText.Read(size, (buffer, n) => HallexCBridge.Xhb_GetKorvaneShopDownloadLink(buffer, n, isBeta)).Trim();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or NotSupportedException)
-        {
-            Utility.LogError(Tag + "The download link is unavailable: " + e.Message);
-            return "";
-        }
+        if (directLink is null)
+            Brisk.ShowGameUpdateVersion(true);
+        else
+            Brisk.ShowCustomURL(directLink, true);
     }
 
     /// <summary>Test hook: a fresh check.</summary>

@@ -104,7 +104,7 @@ public sealed class EmbeddedBackendTests : IAsyncLifetime
         var server = BackendConnection.EmbeddedServer!;
         var nvs = await client.GetStringAsync(server.AssetUrl("NVS.JSON"));
         using (var doc = System.Text.Json.JsonDocument.Parse(nvs))
-            Assert.Contains("latest version", doc.RootElement.GetProperty("en").GetString());
+            Assert.Contains("new version", doc.RootElement.GetProperty("en").GetString());
         var link = await client.GetStringAsync(new Uri(server.BaseAddress, BackendServer.DownloadLinkPath));
         Assert.StartsWith("DOWNLOAD_URL=https://", link.Split('\n')[0]);
         using var missing = await client.GetAsync(server.AssetUrl("other.json"));

@@ -94,6 +94,8 @@ public partial class BriskWrapper
     {
         OnApplicationPause_Connectivity(pauseStatus);
         HallexCBridge.OnApplicationPause(pauseStatus);
+        if (!pauseStatus)
+            OnApplicationResume_UserMusic();
     }
 
     public void OnApplicationQuit() => HallexCBridge.OnApplicationQuit();

@@ -322,7 +322,7 @@ public partial class BriskWrapper
     /// Takes the server's clock from a probe answer. An answer without a readable date would make the
     /// offset the whole age of the calendar, so it keeps the previous one.
     /// </summary>
-    void ApplyServerTime(DateTime serverTime)
+    internal void ApplyServerTime(DateTime serverTime)
     {
         if (serverTime == DateTime.MinValue)
         {

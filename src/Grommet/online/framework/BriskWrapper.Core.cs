@@ -22,9 +22,6 @@ public partial class BriskWrapper
 
     bool m_loggedNotConnected;
 
-    /// <summary>The device's screen has a notch.</summary>
-    public bool IsIPhoneX => false;
-
     public static string GetBriskFrameworkVersion() => FrameworkVersion;
 
     // Calls whose native area is not connected do nothing; say so once, not on every call.
