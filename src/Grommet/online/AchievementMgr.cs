@@ -119,8 +119,13 @@ public sealed class AchievementMgr : Singleton<AchievementMgr>
         if (string.IsNullOrEmpty(saved))
             return;
         var pieces = saved.Split(',');
+        // A synced row reached its target in an earlier launch; it still counts among the unlocked ones.
         for (var i = 0; i < pieces.Length && i < AchievementDB.Count; i++)
-            AchievementDB[i].IsSyncedServer = bool.TryParse(pieces[i], out var synced) && synced;
+        {
+            var synced = bool.TryParse(pieces[i], out var flag) && flag;
+            AchievementDB[i].IsSyncedServer = synced;
+            AchievementDB[i].isCompleted = synced;
+        }
     }
 
     /// <summary>"True"/"False" per row, by position.</summary>

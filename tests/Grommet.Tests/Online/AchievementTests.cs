@@ -89,6 +89,7 @@ public class AchievementTests : BridgeTestBase
         Mgr.Update();
         Assert.Empty(_posts);
         Assert.Equal(1, UnlockEvents());
+        Assert.Equal(1, Mgr.GetTotalAchievementUnlocked()); // the unlock count still includes the earlier launch's row
     }
 
     [Fact]
