@@ -101,11 +101,17 @@ static int logged_in(int32_t sns)
     return in;
 }
 
+/* A login takes effect at the next tick, when its answer arrives; a logout at once. */
 static void set_logged_in(int32_t sns, int in)
 {
     xhb_lock();
     ensure_loaded_locked();
-    g_xhb.sns_logged_in[sns] = in;
+    if (in) {
+        g_xhb.sns_login_pending[sns] = !g_xhb.sns_logged_in[sns];
+    } else {
+        g_xhb.sns_logged_in[sns] = 0;
+        g_xhb.sns_login_pending[sns] = 0;
+    }
     xhb_unlock();
 }
 
@@ -220,6 +226,16 @@ void xhb_social_forget_locked(void)
     g_xhb.fb_credential = NULL;
     g_xhb.social_loaded = 0;
     memset(g_xhb.sns_logged_in, 0, sizeof g_xhb.sns_logged_in);
+    memset(g_xhb.sns_login_pending, 0, sizeof g_xhb.sns_login_pending);
+}
+
+void xhb_social_tick_locked(void)
+{
+    for (int n = SNS_FACEBOOK; n <= SNS_GAMEAPI; n++) {
+        if (g_xhb.sns_login_pending[n])
+            g_xhb.sns_logged_in[n] = 1;
+        g_xhb.sns_login_pending[n] = 0;
+    }
 }
 
 XHB_API void Xhb_ZqSocialLogin(int32_t sns)

@@ -523,7 +523,8 @@ static void test_social_login_outcomes_per_network(void)
         snprintf(key, sizeof key, "social.%s.login", NAMES[cases[i].net]);
         XhbTest_SetConfig(key, cases[i].outcome);
         Xhb_ZqSocialLogin(cases[i].net);
-        ENSURE(s_heard[0] == '\0'); /* answered on the next tick */
+        ENSURE(s_heard[0] == '\0'); /* answered on the next tick, and logged in from then on */
+        ENSURE(Xhb_ZqSocialIsLoggedIn(cases[i].net) == 0);
         Xhb_OnUpdate(0);
         if (strcmp(s_heard, cases[i].heard) != 0)
             fprintf(stderr, "case %zu heard %s\n", i, s_heard);
