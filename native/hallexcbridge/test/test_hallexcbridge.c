@@ -544,7 +544,9 @@ static void test_social_requests_answer_from_the_config(void)
     XhbTest_SetConfig("social.gameapi.user_id", "g-1");
     XhbTest_SetConfig("social.gameapi.access_token", "gapi-s3cret");
     XhbTest_SetConfig("social.gameapi.result.achievement_post", "fail");
+    XhbTest_SetConfig("social.gamecenter.logged_in_at_start", "maybe"); /* logged, nobody logged in */
     ENSURE(Xhb_ZqSocialIsLoggedIn(3) == 1);
+    ENSURE(Xhb_ZqSocialIsLoggedIn(2) == 0);
     Xhb_ZqSocialUserId(3);
     Xhb_ZqSocialAccessToken(3);
     Xhb_ZqSocialPostAchievement(3, "ach-1");

@@ -135,6 +135,20 @@ public class SocialHelperTests : BridgeTestBase
         }
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void GameCenterLoginChangeAlsoEndsTheWaitingRequest(int connected, int sent)
+    {
+        Start();
+        // the GameCenter change arrives before the answer of the login the request starts
+        Assert.Equal(0, NativeTestHooks.Inject("Xhb_RegisterGCLoginChangedCallback", [connected], ""));
+        Brisk.GameServiceShowLeaderboard("board", Hear("show"));
+        Tick();
+        Assert.Null(Brisk.PendingSocialRequest);
+        Assert.Equal(sent, Calls("Xhb_ZqSocialShowLeaderboardById").Count(c => c == "3 \"board\""));
+    }
+
     [Fact]
     public void LoggedOutRequestsAnswerAtOnceWithoutALogin()
     {
