@@ -289,8 +289,13 @@ public unsafe partial class BriskWrapper
         if (!(m_credential ?? "").StartsWith("facebook:", StringComparison.Ordinal))
             return;
         _shouldImportFriend = false;
+        ImportFacebookFriends(_facebookUserInfo.AccessToken);
+    }
+
+    // Apart from the check, which runs every tick: a lambda's captures there would allocate on every call.
+    static void ImportFacebookFriends(string token)
+    {
         Utility.Log(SocialTag + "Importing the Facebook friends");
-        var token = _facebookUserInfo.AccessToken;
         CallNative("friends import", () => Tessel.Xhb_PellamImportFriends(token));
     }
 }
