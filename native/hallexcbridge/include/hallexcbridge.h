@@ -285,7 +285,7 @@ XHB_API int32_t Xhb_SaveGameToCloud(const char* saveFileName, const char* data, 
 XHB_API int32_t Xhb_GetCloudSaves(XhbGetCloudSavesCallback cb);
 XHB_API int32_t Xhb_LoadGameFromCloud(int32_t index, const char* saveFileName, XhbLoadFromCloudCallback cb);
 
-/* ---- social networks (not available here: every request answers "unavailable") ---- */
+/* ---- social networks (answered from social.cfg; by default nobody is logged in) ---- */
 XHB_API void Xhb_ZqSocialLogin(int32_t sns);
 XHB_API void Xhb_ZqSocialLogout(int32_t sns);
 XHB_API void Xhb_ZqSocialAccessToken(int32_t sns);

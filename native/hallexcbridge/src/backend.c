@@ -108,6 +108,11 @@ static const char* kept_secret(char** field, const char* key, const char* fallba
 XHB_API const char* Xhb_GetCredential(void)
 {
     xhb_journal("Xhb_GetCredential", "");
+    xhb_lock();
+    const char* social = xhb_social_credential_locked();
+    xhb_unlock();
+    if (social != NULL)
+        return social;
     return kept_secret(&g_xhb.credential, "backend.credential", "local-player");
 }
 
@@ -168,9 +173,12 @@ XHB_API int32_t Xhb_PostLeaderboardEntry(const char* leaderboardName, int32_t sc
 XHB_API int32_t Xhb_PellamImportFriends(const char* secret)
 {
     xhb_journal("Xhb_PellamImportFriends", "x", secret);
-    /* friends come from the social networks, which are not available here */
-    int32_t fail = 0;
-    xhb_queue(XHB_SLOT_IMPORT_FRIENDS, NULL, 0, &fail, 1, NULL, NULL);
+    xhb_file_journal("social", "sx", "import_friends", secret);
+    /* friends come from the Facebook account: the import succeeds while it is logged in */
+    xhb_lock();
+    int32_t ok = xhb_social_credential_locked() != NULL && secret != NULL && *secret != '\0';
+    xhb_unlock();
+    xhb_queue(XHB_SLOT_IMPORT_FRIENDS, NULL, 0, &ok, 1, NULL, NULL);
     return 0;
 }
 

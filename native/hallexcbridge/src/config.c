@@ -9,7 +9,7 @@
 #include <stdlib.h>
 #include <string.h>
 
-static const char* const CONFIG_FILES[] = {"bridge", "device", "backend", "crm", "ads", "content"};
+static const char* const CONFIG_FILES[] = {"bridge", "device", "backend", "crm", "ads", "content", "social"};
 #define CONFIG_FILE_MAX_BYTES ((size_t)1024 * 1024)
 #define CONFIG_TEXT_MAX_BYTES ((size_t)16 * 1024 * 1024)
 

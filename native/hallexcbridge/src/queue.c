@@ -166,6 +166,7 @@ void xhb_deliver_due(uint32_t advance_ms)
     /* Detach what is due now; anything queued while delivering waits for the next tick. */
     xhb_lock();
     g_xhb.clock_ms += advance_ms;
+    xhb_social_tick_locked();
     if (g_xhb.fullscreen != XHB_FULLSCREEN_NONE && g_xhb.clock_ms >= g_xhb.fullscreen_ends_ms)
         g_xhb.fullscreen = XHB_FULLSCREEN_NONE;
     XhbEvent* due = NULL;

@@ -54,6 +54,7 @@ void xhb_state_destroy_locked(void)
 {
     xhb_queue_clear_locked();
     xhb_saves_free_locked();
+    xhb_social_forget_locked();
     free(g_xhb.credential);
     free(g_xhb.anonymous);
     free(g_xhb.datacenter);

@@ -185,6 +185,13 @@ typedef struct XhbState {
     XhbFullscreen fullscreen;
     uint64_t fullscreen_ends_ms;
     int like_button_visible;
+    /* social networks (index = network 1..3): read from social.cfg at the first social call of a run */
+    int social_loaded;
+    int sns_logged_in[4];
+    int sns_login_pending[4]; /* a login that succeeds takes effect at the next tick, with its answer */
+    char* fb_credential;    /* the credential while Facebook is logged in */
+    char** retired_texts;   /* credentials handed out earlier, kept until destroy */
+    size_t retired_count;
 } XhbState;
 
 extern XhbState g_xhb;
@@ -273,6 +280,11 @@ void xhb_set_slot(XhbSlot slot, XhbAnyCallback fn, const char* entry);
 #define XHB_REGISTRATION(entry, slot, type) \
     XHB_API void entry(type cb) { xhb_set_slot(slot, (XhbAnyCallback)cb, #entry); }
 extern atomic_int g_xhb_last_callback_result;
+
+/* ---- social.c ---- (lock held) */
+const char* xhb_social_credential_locked(void); /* the Facebook credential while logged in, else NULL */
+void xhb_social_forget_locked(void);
+void xhb_social_tick_locked(void);
 
 /* ---- savegame.c ---- */
 void xhb_saves_free_locked(void);

@@ -178,7 +178,7 @@ static void check_out_buffer(void (*fill)(char*, int32_t, int32_t), int32_t need
 
 static void fill_link(char* buf, int32_t cap, int32_t beta) { Xhb_GetKorvaneShopDownloadLink(buf, cap, beta); }
 
-static const char* const STEMS[] = {"bridge", "device", "backend", "crm", "ads", "content"};
+static const char* const STEMS[] = {"bridge", "device", "backend", "crm", "ads", "content", "social"};
 #define STEM_COUNT (sizeof STEMS / sizeof STEMS[0])
 
 static const char* const LOCATIONS[] = {"launch", "results", "main_menu", "iv_revive", "missing", "${location}", ""};
@@ -228,6 +228,17 @@ static void fuzz_config(long cases)
         Xhb_GetDataCenterID(dcbuf, dc);
         ENSURE(dc <= 0 || memchr(dcbuf, '\0', (size_t)dc + 1) != NULL);
         free(dcbuf);
+        /* the social answers read social.cfg; the Facebook user id and the credential must stay whole */
+        for (int32_t net = 1; net <= 3; net++) {
+            Xhb_ZqSocialLogin(net);
+            Xhb_ZqSocialUserId(net);
+        }
+        int32_t uid = Xhb_GetFacebookUserIDBufferSize();
+        char* uidbuf = malloc(uid > 0 ? (size_t)uid + 1 : 1);
+        Xhb_GetFacebookUserID(uidbuf, uid);
+        ENSURE(uid <= 0 || memchr(uidbuf, '\0', (size_t)uid + 1) != NULL);
+        free(uidbuf);
+        ENSURE(Xhb_GetCredential() != NULL);
         const char* service = SERVICES[below(sizeof SERVICES / sizeof SERVICES[0])];
         int32_t su = Xhb_GetServiceURLBufferSize(service);
         char* subuf = malloc(su > 0 ? (size_t)su + 1 : 1);

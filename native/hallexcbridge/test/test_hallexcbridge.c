@@ -471,6 +471,176 @@ static void test_social_answers_unavailable(void)
     free(journal);
 }
 
+
+/* ---- social networks ---- */
+static const char* const NETS[4] = {"", "fb", "gc", "gapi"};
+static void on_login(int net, int32_t connected, const char* err) { heard("login %s %d %s", NETS[net], connected, err); }
+static void on_fb_login(int32_t c, const char* e) { on_login(1, c, e); }
+static void on_gc_login(int32_t c, const char* e) { on_login(2, c, e); }
+static void on_gapi_login(int32_t c, const char* e) { on_login(3, c, e); }
+static void on_gapi_user_id(int32_t ok, const char* id, const char* err) { heard("uid %d %s %s", ok, id, err); }
+static void on_gapi_token(const char* token) { heard("token %s", token); }
+static void on_fb_token(const char* token) { heard("fbtoken %s", token); }
+static void on_gapi_ach_post(int32_t ok) { heard("ach %d", ok); }
+static void on_gapi_lb_show(int32_t ok) { heard("show %d", ok); }
+static void on_fb_tessel(int32_t ok) { heard("tessel-login %d", ok); }
+static void on_import(int32_t ok) { heard("import %d", ok); }
+static void on_fb_post(int32_t ok, const char* err) { heard("post %d %s", ok, err); }
+
+static void register_social(void)
+{
+    Xhb_RegisterFbLoginChangedCallback(on_fb_login);
+    Xhb_RegisterGCLoginChangedCallback(on_gc_login);
+    Xhb_RegisterGameAPILoginChangedCallback(on_gapi_login);
+    Xhb_RegisterGameAPIUserIdResultCallback(on_gapi_user_id);
+    Xhb_RegisterGameAPIAccessTokenResultCallback(on_gapi_token);
+    Xhb_RegisterFbAccessTokenResultCallback(on_fb_token);
+    Xhb_RegisterGameAPIPostAchievementCallback(on_gapi_ach_post);
+    Xhb_RegisterGameAPIShowLeaderboardByIdCallback(on_gapi_lb_show);
+    Xhb_RegisterFbLoginTesselResultCallback(on_fb_tessel);
+    Xhb_RegisterPellamImportFriendsResultCallback(on_import);
+    Xhb_RegisterFbPostResultCallback(on_fb_post);
+}
+
+static void test_social_defaults_log_nobody_in(void)
+{
+    fresh();
+    register_social();
+    ENSURE(Xhb_ZqSocialIsLoggedIn(3) == 0 && Xhb_ZqSocialIsLoggedIn(1) == 0);
+    Xhb_ZqSocialLogin(3);
+    Xhb_ZqSocialUserId(3);
+    Xhb_ZqSocialAccessToken(3);
+    Xhb_ZqSocialFbShare("m", "l", "t", "p", "d", "a", "g");
+    Xhb_OnUpdate(0);
+    ENSURE(strcmp(s_heard, "login gapi 0 login failed;uid 0  not logged in;token ;post 0 not logged in;") == 0);
+    ENSURE(Xhb_ZqSocialIsLoggedIn(3) == 0);
+    ENSURE(strcmp(Xhb_GetCredential(), "local-player") == 0);
+}
+
+static void test_social_login_outcomes_per_network(void)
+{
+    static const struct {
+        int net;
+        const char* outcome;
+        const char* heard;
+        int logged_in;
+    } cases[] = {
+        {1, "success", "login fb 1 ;tessel-login 1;", 1},
+        {2, "success", "login gc 1 ;", 1},
+        {3, "success", "login gapi 1 ;", 1},
+        {1, "cancel", "login fb 0 User canceled;", 0},
+        {3, "cancel", "login gapi 0 User canceled;", 0},
+        {2, "fail", "login gc 0 login failed;", 0},
+        {3, "fail", "login gapi 0 login failed;", 0},
+        {3, "maybe", "login gapi 0 login failed;", 0}, /* unknown outcome: logged, fails */
+    };
+    static const char* const NAMES[4] = {"", "facebook", "gamecenter", "gameapi"};
+    for (size_t i = 0; i < sizeof cases / sizeof cases[0]; i++) {
+        fresh();
+        register_social();
+        char key[64];
+        snprintf(key, sizeof key, "social.%s.login", NAMES[cases[i].net]);
+        XhbTest_SetConfig(key, cases[i].outcome);
+        Xhb_ZqSocialLogin(cases[i].net);
+        ENSURE(s_heard[0] == '\0'); /* answered on the next tick, and logged in from then on */
+        ENSURE(Xhb_ZqSocialIsLoggedIn(cases[i].net) == 0);
+        Xhb_OnUpdate(0);
+        if (strcmp(s_heard, cases[i].heard) != 0)
+            fprintf(stderr, "case %zu heard %s\n", i, s_heard);
+        ENSURE(strcmp(s_heard, cases[i].heard) == 0);
+        ENSURE(Xhb_ZqSocialIsLoggedIn(cases[i].net) == cases[i].logged_in);
+        for (int other = 1; other <= 3; other++)
+            if (other != cases[i].net)
+                ENSURE(Xhb_ZqSocialIsLoggedIn(other) == 0);
+    }
+}
+
+static void test_social_requests_answer_from_the_config(void)
+{
+    fresh();
+    register_social();
+    XhbTest_SetConfig("social.gameapi.logged_in_at_start", "1");
+    XhbTest_SetConfig("social.gameapi.user_id", "g-1");
+    XhbTest_SetConfig("social.gameapi.access_token", "gapi-s3cret");
+    XhbTest_SetConfig("social.gameapi.result.achievement_post", "fail");
+    XhbTest_SetConfig("social.gamecenter.logged_in_at_start", "maybe"); /* logged, nobody logged in */
+    ENSURE(Xhb_ZqSocialIsLoggedIn(3) == 1);
+    ENSURE(Xhb_ZqSocialIsLoggedIn(2) == 0);
+    Xhb_ZqSocialUserId(3);
+    Xhb_ZqSocialAccessToken(3);
+    Xhb_ZqSocialPostAchievement(3, "ach-1");
+    Xhb_ZqSocialShowLeaderboardById(3, "board");
+    Xhb_ZqSocialGetLeaderboards(3);
+    Xhb_ZqSocialLogout(3);
+    Xhb_OnUpdate(0);
+    ENSURE(strcmp(s_heard, "uid 1 g-1 ;token gapi-s3cret;ach 0;show 1;show 1;login gapi 0 ;") == 0);
+    ENSURE(Xhb_ZqSocialIsLoggedIn(3) == 0);
+    s_heard[0] = '\0';
+    Xhb_ZqSocialLogin(3); /* the login itself still fails by default */
+    Xhb_OnUpdate(0);
+    ENSURE(strcmp(s_heard, "login gapi 0 login failed;") == 0);
+    char* journal = XhbTest_JournalText();
+    ENSURE(journal != NULL && !contains(journal, "s3cret"));
+    ENSURE(contains(journal, "callback Xhb_RegisterGameAPIAccessTokenResultCallback \"***\""));
+    free(journal);
+}
+
+static void test_facebook_login_makes_a_facebook_credential(void)
+{
+    fresh();
+    register_social();
+    char cfg[400];
+    snprintf(cfg, sizeof cfg, "%s/social.cfg", s_root);
+    FILE* f = fopen(cfg, "w");
+    ENSURE(f != NULL);
+    if (f == NULL)
+        return;
+    fputs("# read like every other file\nfacebook.login = success\nfacebook.user_id=77\n"
+          "facebook.access_token=fb-s3cret\n",
+          f);
+    fclose(f);
+    XhbTest_SetConfigDir(s_root);
+    ENSURE(strcmp(Xhb_GetCredential(), "local-player") == 0);
+    ENSURE(Xhb_GetFacebookUserIDBufferSize() == 0);
+    Xhb_PellamImportFriends("fb-s3cret"); /* not logged in: no friends */
+    Xhb_ZqSocialLogin(1);
+    Xhb_OnUpdate(0);
+    ENSURE(strcmp(s_heard, "import 0;login fb 1 ;tessel-login 1;") == 0);
+    ENSURE(strcmp(Xhb_GetCredential(), "facebook:77") == 0);
+    char uid[8] = "";
+    ENSURE(Xhb_GetFacebookUserIDBufferSize() == 2);
+    ENSURE(Xhb_GetFacebookUserID(uid, 2) == 0 && strcmp(uid, "77") == 0);
+    s_heard[0] = '\0';
+    Xhb_ZqSocialAccessToken(1);
+    Xhb_PellamImportFriends("fb-s3cret");
+    Xhb_ZqSocialFbShare("m", "https://x.test/?a=1", "t", "https://cdn.test/p.png", "m", "", "g");
+    Xhb_ZqSocialLogout(1);
+    Xhb_OnUpdate(0);
+    ENSURE(strcmp(s_heard, "fbtoken fb-s3cret;import 1;post 1 ;login fb 0 ;") == 0);
+    ENSURE(strcmp(Xhb_GetCredential(), "local-player") == 0);
+    char path[400];
+    snprintf(path, sizeof path, "%s/journal.log", s_root);
+    char* log = NULL;
+    FILE* j = fopen(path, "r");
+    ENSURE(j != NULL);
+    if (j != NULL) {
+        log = calloc(1, 8192);
+        size_t n = fread(log, 1, 8191, j);
+        (void)n;
+        fclose(j);
+    }
+    ENSURE(log != NULL && contains(log, "social \"login\" \"facebook\" \"success\""));
+    ENSURE(log != NULL && contains(log, "social \"import_friends\" \"***\""));
+    ENSURE(log != NULL && contains(log, "social \"share\" \"m\" \"https://x.test/?a=1\""));
+    ENSURE(log != NULL && !contains(log, "s3cret"));
+    free(log);
+    char* journal = XhbTest_JournalText();
+    ENSURE(journal != NULL && !contains(journal, "s3cret"));
+    free(journal);
+    remove(cfg);
+    remove(path);
+}
+
 static void test_destroy_drops_pending_events(void)
 {
     fresh();
@@ -511,6 +681,10 @@ int main(void)
     test_analytics_lines_are_appended();
     test_push_registration_outcome_comes_on_the_next_update();
     test_social_answers_unavailable();
+    test_social_defaults_log_nobody_in();
+    test_social_login_outcomes_per_network();
+    test_social_requests_answer_from_the_config();
+    test_facebook_login_makes_a_facebook_credential();
     test_destroy_drops_pending_events();
 
     XhbTest_Reset();

@@ -178,6 +178,8 @@ public partial class UIPackage
 
     void LoginGP()
     {
+        // Made first: it registers its own handler when it is created, which would replace the hub's.
+        _ = GameServiceMgr.Instance;
         var brisk = BriskWrapper.Instance;
         brisk.RegisterGameServiceLogInCallback(OnLoginStatusChanged);
         if (brisk.IsGameServiceLoggedIn())
@@ -186,8 +188,13 @@ public partial class UIPackage
             brisk.GameServiceLogIn(OnLoginStatusChanged);
     }
 
-    public void OnLoginStatusChanged(BriskWrapper.SocialResultCode res, bool isLoggedIn, string errorMsg) =>
+    // The game service has one login handler; the menu's login takes it, so the result is handed on to
+    // the game-service manager as well, which syncs the achievements after a login.
+    public void OnLoginStatusChanged(BriskWrapper.SocialResultCode res, bool isLoggedIn, string errorMsg)
+    {
         SetData(DynamicFieldID.LOGIN_GP, isLoggedIn);
+        GameServiceMgr.Instance.OnLoginCallback(res, isLoggedIn, errorMsg);
+    }
 
     void OnGoToAchievementClick() => DoOnlineAction(GameServiceMgr.Instance.ShowAchievement);
 

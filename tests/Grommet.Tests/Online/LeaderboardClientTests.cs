@@ -30,6 +30,9 @@ public class LeaderboardClientTests : BridgeTestBase
 
     void Online(string credential = "facebook:42", string portal = Portal)
     {
+        // The stand-in hands out a Facebook credential while Facebook is logged in.
+        if (credential.StartsWith("facebook:", StringComparison.Ordinal))
+            NativeTestHooks.SetConfig("social.facebook.logged_in_at_start", "1");
         NativeTestHooks.SetConfig("backend.credential", credential);
         NativeTestHooks.SetConfig("backend.access_token", "tok-SECRET-2");
         NativeTestHooks.SetConfig("backend.service_url.game_portal", portal);

@@ -80,16 +80,13 @@ public unsafe partial class BriskWrapper
 
     public static LeaderboardList s_leaderboards = new();
 
-    /// <summary>
-    /// Whether the social account is logged in, asked before a post. Until the social client answers
-    /// it, a credential the backend issued for a social login counts.
-    /// </summary>
+    /// <summary>Whether the social account is logged in, asked before a post (replaceable in tests).</summary>
     internal Func<bool>? LeaderboardSocialLoginCheck;
 
     partial void Start_LB()
     {
         SetupLeaderboard();
-        LeaderboardSocialLoginCheck ??= () => (GetCredential() ?? "").StartsWith("facebook:", StringComparison.Ordinal);
+        LeaderboardSocialLoginCheck ??= IsFacebookLoggedIn;
     }
 
     public void SetupLeaderboard()
