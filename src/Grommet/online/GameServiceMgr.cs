@@ -75,17 +75,39 @@ public sealed class GameServiceMgr : Singleton<GameServiceMgr>
     public void ShowLeaderboard() => BriskWrapper.Instance.GameServiceShowLeaderboard(BriskWrapper.LeaderboardID,
         result => Log.Info("GameService Show Leaderboard: " + result));
 
+    // The service keeps one post-result handler, so a second post sent before the first answered would
+    // take the first one's result; posts go out one at a time instead.
+    readonly Queue<(string Id, Action OnSuccess)> _achievementPosts = new();
+    bool _achievementPostInFlight;
+
     /// <summary>Posts an achievement when logged in; <paramref name="onSuccess"/> runs only on a confirmed post.</summary>
     public void CompleteAchievement(string id, Action onSuccess)
     {
         if (!IsLoggedIn())
             return;
-        PostAchievement(id, result =>
+        foreach (var queued in _achievementPosts)
+            if (queued.Id == id)
+                return;
+        _achievementPosts.Enqueue((id, onSuccess));
+        if (!_achievementPostInFlight)
+            PostNextAchievement();
+    }
+
+    void PostNextAchievement()
+    {
+        if (!_achievementPosts.TryDequeue(out var post))
+        {
+            _achievementPostInFlight = false;
+            return;
+        }
+        _achievementPostInFlight = true;
+        PostAchievement(post.Id, result =>
         {
             if (result == BriskWrapper.SocialResultCode.SUCCESSFUL)
-                onSuccess?.Invoke();
+                post.OnSuccess?.Invoke();
             else
-                Log.Info($"GameService achievement '{id}': {result}");
+                Log.Info($"GameService achievement '{post.Id}': {result}");
+            PostNextAchievement();
         });
     }
 

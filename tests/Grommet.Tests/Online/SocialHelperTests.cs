@@ -306,4 +306,19 @@ public class SocialHelperTests : BridgeTestBase
         Assert.True(Brisk.IsGameServiceLoggedIn());
         Assert.Equal([row.IdGooglePlay], posts);
     }
+
+    [Fact]
+    public void SeveralAchievementsSyncedAtOnceAreEachMarkedSynced()
+    {
+        GameDB.Instance.Init();
+        AchievementMgr.Instance.Init();
+        var rows = AchievementMgr.Instance.AchievementData.Where(r => r.IdGooglePlay.Length > 0).Take(3).ToArray();
+        Start(("social.gameapi.logged_in_at_start", "1"));
+        foreach (var row in rows)
+            row.isCompleted = true;
+        AchievementMgr.Instance.SyncAllAchievement();
+        Tick(10);
+        Assert.Equal(rows.Select(r => r.IdGooglePlay), Calls("Xhb_ZqSocialPostAchievement").Select(c => c.Split(' ')[1].Trim('"')));
+        Assert.All(rows, r => Assert.True(r.IsSyncedServer, r.Id)); // each post's result reached its own row
+    }
 }
