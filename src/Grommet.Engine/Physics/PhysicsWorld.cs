@@ -73,6 +73,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             c.World = null;
             c.Body = null;
+            c.ParkedBody = null;
             c.Fixtures.Clear();
         }
         foreach (var b in _bodies)
@@ -119,7 +120,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (c.World != this)
             return;
-        Unbind(c);
+        Unbind(c, park: true);
         c.World = null;
         _colliders.Remove(c);
         _unbound.Remove(c);
@@ -257,14 +258,24 @@ public sealed class PhysicsWorld : EngineSystem
     void Bind(Collider2D c)
     {
         var rb = FindLiveRigidbody(c);
+        var parked = c.ParkedBody;
+        c.ParkedBody = null;
         PhysicsBody pb;
         if (rb?.Body is { } shared && rb.World == this)
         {
             pb = shared;
             c.OwnsBody = false;
+            if (parked is not null)
+                c.Fixtures.Clear();
+        }
+        else if (parked is not null && Unpark(c, parked))
+        {
+            return;
         }
         else
         {
+            if (parked is not null)
+                c.Fixtures.Clear(); // they belong to the dropped body
             var pose = Pose2D.Of(c.Transform);
             var body = _world.CreateBody(PhysicsUnits.ToPhysics(pose.Position), pose.Angle, AetherBodyType.Static);
             pb = new PhysicsBody(body, c.Transform, null, pose);
@@ -276,11 +287,25 @@ public sealed class PhysicsWorld : EngineSystem
         BuildFixtures(c);
     }
 
-    void Unbind(Collider2D c)
+    void Unbind(Collider2D c, bool park = false)
     {
         _contacts.Purge(c);
         if (c.Body is not { } pb)
             return;
+        if (park && c.OwnsBody)
+        {
+            // Removing the body from the world ends its contacts and broad-phase entries, as removing
+            // its fixtures would; the fixtures stay on it for the collider's next enable.
+            _world.Remove(pb.Body);
+            _bodies.Remove(pb);
+            pb.Colliders.Remove(c);
+            c.ParkedBody = pb;
+            c.ParkedAsTrigger = c.IsTrigger;
+            c.Body = null;
+            c.OwnsBody = false;
+            WakeAll();
+            return;
+        }
         DestroyFixtures(c);
         pb.Colliders.Remove(c);
         if (c.OwnsBody)
@@ -293,6 +318,51 @@ public sealed class PhysicsWorld : EngineSystem
         WakeAll();
     }
 
+    /// <summary>
+    /// Puts a parked static body back where the collider now stands, when its pieces and trigger flag are
+    /// those it was built with; false (and the body dropped) otherwise.
+    /// </summary>
+    bool Unpark(Collider2D c, PhysicsBody parked)
+    {
+        if (parked.Owner != c.Transform || parked.Body.World is not null || c.IsTrigger != c.ParkedAsTrigger)
+            return false;
+        var pose = Pose2D.Of(c.Transform);
+        var rel = new Pose2D(Vector2.Zero, 0f, pose.Scale);
+        _pieces.Clear();
+        c.AddPrimitives(rel, _pieces);
+        var same = SamePieces(_pieces, c.BuiltPieces);
+        _pieces.Clear();
+        if (!same)
+            return false;
+        var body = parked.Body;
+        // Placed before it joins the world, so its broad-phase entries are made where it stands.
+        body.Position = PhysicsUnits.ToPhysics(pose.Position);
+        body.Rotation = pose.Angle;
+        _world.Add(body);
+        parked.Synced = pose;
+        parked.WrittenAngle = pose.Angle;
+        parked.Colliders.Add(c);
+        _bodies.Add(parked);
+        c.OwnsBody = true;
+        c.Body = parked;
+        c.BuiltPose = rel;
+        return true;
+    }
+
+    static bool SamePieces(List<ShapePrimitive> a, List<ShapePrimitive> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        for (var i = 0; i < a.Count; i++)
+        {
+            var x = a[i];
+            var y = b[i];
+            if (x.Kind != y.Kind || x.P0 != y.P0 || x.P1 != y.P1 || x.P2 != y.P2 || x.P3 != y.P3 || x.Radius != y.Radius)
+                return false;
+        }
+        return true;
+    }
+
     void BuildFixtures(Collider2D c)
     {
         var pb = c.Body!;
@@ -302,6 +372,8 @@ public sealed class PhysicsWorld : EngineSystem
         c.BuiltPose = rel;
         _pieces.Clear();
         c.AddPrimitives(rel, _pieces);
+        c.BuiltPieces.Clear();
+        c.BuiltPieces.AddRange(_pieces);
         foreach (var p in _pieces)
         {
             if (p.IsDegenerate)
