@@ -99,6 +99,25 @@ public sealed class SpawnerTests : IDisposable
         Assert.Equal("", Spawner.GetData(""));
     }
 
+    [Fact]
+    public void SectionsOfOneFileShareItsTreeAndMergeItsExternalsOnce()
+    {
+        Spawner.dataCache["More"] = """[{"Path":"X"}]""";
+        Spawner.dataCache["Top"] = """{"Class":"Base","SubSections":[{"Path":"First"}],"Externals":[{"GroupName":"SubSections","Path":"More"}]}""";
+        Spawner.dataCache["User"] = """{"Class":"Base","Externals":[{"GroupName":"Inner","Path":"Top"}]}""";
+        var first = Spawner.GetSection("Top")!;
+        var text = first.root.ToString();
+        var second = Spawner.GetSection("Top")!;
+        Assert.NotSame(first, second);
+        Assert.Equal(text, second.root.ToString());
+        Assert.Equal(2, second.root["SubSections"].Count);
+        Assert.Equal("Top", second.GetName());
+        // Merged into another file, it is still the text as written, not the tree its sections share.
+        var inner = Spawner.GetSection("User")!.root["Inner"];
+        Assert.False(inner.HasKey("_name"));
+        Assert.Equal(1, inner["SubSections"].Count);
+    }
+
     [Theory]
     [InlineData("Missing")]
     [InlineData("Broken")]

@@ -35,6 +35,26 @@ public sealed partial class SectionSpawner
         return true;
     }
 
+    /// <summary>
+    /// The one parsed tree of <paramref name="text"/> (as given by <see cref="GetData"/> for
+    /// <paramref name="name"/>), not a copy: writes to it stay for every later build of that file.
+    /// </summary>
+    internal bool TryGetSharedTree(string name, string text, out JNode tree)
+    {
+        if (sharedTreeCache.TryGetValue(name, out var cached) && ReferenceEquals(cached.Text, text))
+        {
+            tree = cached.Tree;
+            return true;
+        }
+        if (!JNode.TryParse(text, out tree, out _))
+            return false;
+        sharedTreeCache[name] = (text, tree);
+        return true;
+    }
+
+    // Apart from the trees that are copied: the copies must come from the text as it was parsed.
+    readonly Dictionary<string, (string Text, JNode Tree)> sharedTreeCache = new(StringComparer.Ordinal);
+
     public string GetData(string name)
     {
         if (string.IsNullOrEmpty(name))
