@@ -330,9 +330,9 @@ public sealed class PhysicsWorld : EngineSystem
         var rel = new Pose2D(Vector2.Zero, 0f, pose.Scale);
         _pieces.Clear();
         c.AddPrimitives(rel, _pieces);
-        var same = SamePieces(_pieces, c.BuiltPieces);
+        var usable = SamePieces(_pieces, c.BuiltPieces) || Reshape(c, _pieces);
         _pieces.Clear();
-        if (!same)
+        if (!usable)
             return false;
         var body = parked.Body;
         // Placed before it joins the world, so its broad-phase entries are made where it stands.
@@ -348,6 +348,64 @@ public sealed class PhysicsWorld : EngineSystem
         c.BuiltPose = rel;
         return true;
     }
+
+    /// <summary>
+    /// Gives the parked fixtures the new pieces' geometry, when the pieces are of the same kinds in the
+    /// same order (a platform of another length): the body is out of the world, so its broad-phase
+    /// entries are made from the new shapes when it joins again. False when it cannot be done so.
+    /// </summary>
+    bool Reshape(Collider2D c, List<ShapePrimitive> pieces)
+    {
+        var fixtures = c.Fixtures;
+        var n = 0;
+        foreach (var p in pieces)
+        {
+            if (p.IsDegenerate)
+                continue;
+            if (n >= fixtures.Count || fixtures[n].Shape.ShapeType != ShapeTypeOf(p.Kind))
+                return false;
+            n++;
+        }
+        if (n != fixtures.Count)
+            return false;
+        try
+        {
+            n = 0;
+            foreach (var p in pieces)
+            {
+                if (p.IsDegenerate)
+                    continue;
+                switch (fixtures[n++].Shape)
+                {
+                    case CircleShape circle:
+                        circle.Radius = p.Radius;
+                        circle.Position = PhysicsUnits.ToPhysics(p.P0);
+                        break;
+                    case EdgeShape edge:
+                        edge.Vertex1 = PhysicsUnits.ToPhysics(p.P0);
+                        edge.Vertex2 = PhysicsUnits.ToPhysics(p.P1);
+                        break;
+                    case PolygonShape polygon:
+                        polygon.Vertices = QuadVertices(p);
+                        break;
+                }
+            }
+        }
+        catch (Exception)
+        {
+            return false; // the body is dropped; the fresh build reports the refused piece
+        }
+        c.BuiltPieces.Clear();
+        c.BuiltPieces.AddRange(pieces);
+        return true;
+    }
+
+    static ShapeType ShapeTypeOf(ShapeKind kind) => kind switch
+    {
+        ShapeKind.Circle => ShapeType.Circle,
+        ShapeKind.Segment => ShapeType.Edge,
+        _ => ShapeType.Polygon,
+    };
 
     static bool SamePieces(List<ShapePrimitive> a, List<ShapePrimitive> b)
     {
@@ -394,15 +452,38 @@ public sealed class PhysicsWorld : EngineSystem
         pb.ApplyMass();
     }
 
-    static Shape ToShape(in ShapePrimitive p) => p.Kind switch
+    // A fixture takes a copy of the shape it is made from, so one shape of each kind serves every build.
+    readonly CircleShape _circle = new(1f, Density);
+    readonly EdgeShape _edge = new(nkast.Aether.Physics2D.Common.Vector2.Zero, new nkast.Aether.Physics2D.Common.Vector2(1f, 0f));
+    readonly Vertices _quad = new(4);
+
+    Shape ToShape(in ShapePrimitive p)
     {
-        ShapeKind.Circle => new CircleShape(p.Radius, Density) { Position = PhysicsUnits.ToPhysics(p.P0) },
-        ShapeKind.Segment => new EdgeShape(PhysicsUnits.ToPhysics(p.P0), PhysicsUnits.ToPhysics(p.P1)),
-        _ => new PolygonShape(new Vertices(4)
+        switch (p.Kind)
         {
-            PhysicsUnits.ToPhysics(p.P0), PhysicsUnits.ToPhysics(p.P1), PhysicsUnits.ToPhysics(p.P2), PhysicsUnits.ToPhysics(p.P3),
-        }, Density),
-    };
+            case ShapeKind.Circle:
+                _circle.Radius = p.Radius;
+                _circle.Position = PhysicsUnits.ToPhysics(p.P0);
+                return _circle;
+            case ShapeKind.Segment:
+                _edge.Vertex1 = PhysicsUnits.ToPhysics(p.P0);
+                _edge.Vertex2 = PhysicsUnits.ToPhysics(p.P1);
+                return _edge;
+            default:
+                return new PolygonShape(QuadVertices(p), Density);
+        }
+    }
+
+    // The shape copies the corners it is given.
+    Vertices QuadVertices(in ShapePrimitive p)
+    {
+        _quad.Clear();
+        _quad.Add(PhysicsUnits.ToPhysics(p.P0));
+        _quad.Add(PhysicsUnits.ToPhysics(p.P1));
+        _quad.Add(PhysicsUnits.ToPhysics(p.P2));
+        _quad.Add(PhysicsUnits.ToPhysics(p.P3));
+        return _quad;
+    }
 
     void DestroyFixtures(Collider2D c)
     {

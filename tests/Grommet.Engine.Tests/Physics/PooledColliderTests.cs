@@ -15,8 +15,9 @@ public sealed class PooledColliderTests : PhysicsFixture
         { "unchanged", new[] { "TriggerEnter:Left" }, true },
         { "moved", new[] { "TriggerEnter:Right" }, true },
         { "rotated", new[] { "TriggerEnter:Left" }, true },
-        { "resized", new[] { "TriggerEnter:Left", "TriggerEnter:Right" }, false },
-        { "scaled", new[] { "TriggerEnter:Left", "TriggerEnter:Right" }, false },
+        { "resized", new[] { "TriggerEnter:Left", "TriggerEnter:Right" }, true },
+        { "scaled", new[] { "TriggerEnter:Left", "TriggerEnter:Right" }, true },
+        { "emptied", Array.Empty<string>(), false },
         { "solid", new[] { "CollisionEnter:Left" }, false },
     };
 
@@ -43,6 +44,7 @@ public sealed class PooledColliderTests : PhysicsFixture
             case "resized": box.Size = new Vector2(30f, 2f); break;
             case "scaled": zone.Transform.LocalScale = new Vector3(15f, 1f, 1f); break;
             case "solid": box.IsTrigger = false; break;
+            case "emptied": box.Size = Vector2.Zero; break;
         }
         log.Calls.Clear();
         zone.SetActive(true);
@@ -51,6 +53,41 @@ public sealed class PooledColliderTests : PhysicsFixture
         Assert.Equal(expected.Order(), log.Calls.Order()); // one step, no order between pairs
         Assert.Equal(sameBody, ReferenceEquals(before, box.Body!.Body));
         Assert.Equal(3, World.BodyCount);
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("circle")]
+    [InlineData("edge")]
+    public void ZoneOfEachKindGrownWhileOffCoversItsNewSize(string kind)
+    {
+        Still("Left", new Vector2(0f, 0f));
+        Still("Right", new Vector2(10f, 0f));
+        var zone = Make("Zone", Vector2.Zero);
+        Collider2D collider = kind switch
+        {
+            "box" => zone.AddComponent<BoxCollider2D>(),
+            "circle" => zone.AddComponent<CircleCollider2D>(),
+            _ => zone.AddComponent<EdgeCollider2D>(),
+        };
+        collider.IsTrigger = true;
+        var log = zone.AddComponent<ContactRecorder>();
+        Frames(2);
+        Assert.Equal(new[] { "TriggerEnter:Left" }, log.Calls);
+
+        zone.SetActive(false);
+        Frames(1);
+        switch (collider)
+        {
+            case BoxCollider2D box: box.Size = new Vector2(30f, 1f); break;
+            case CircleCollider2D circle: circle.Radius = 10.6f; break;
+            case EdgeCollider2D edge: edge.Points = new[] { new Vector2(-1f, 0f), new Vector2(11f, 0f) }; break;
+        }
+        log.Calls.Clear();
+        zone.SetActive(true);
+        Frames(2);
+        Assert.Equal(new[] { "TriggerEnter:Left", "TriggerEnter:Right" }, log.Calls.Order());
+
     }
 
     [Fact]
