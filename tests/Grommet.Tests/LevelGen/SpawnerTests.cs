@@ -119,6 +119,32 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Start", new[] { "Plain", "Start", "Steps" })]
+    [InlineData("Loop", new[] { "Loop" })]
+    public void StartingACourseReadsEveryFileItNamesBeforeTheFirstStep(string start, string[] read)
+    {
+        Spawner.SetPathToSection("Test/");
+        Spawner.Init(start, Vector2.Zero);
+        Assert.Equal(read, Spawner.dataCache.Keys.Order());
+        Assert.Empty(_bed.Errors);
+    }
+
+    [Fact]
+    public void FilesNamedThroughExternalsAreReadAheadAndAMissingOneIsReportedOnce()
+    {
+        Spawner.SetPathToSection("Test/");
+        Spawner.dataCache["Mods"] = """[{"Path":"Plain"}]""";
+        Spawner.dataCache["Top"] = """{"Class":"Base","SubSections":[{"Path":"Gone"}],"Externals":[{"GroupName":"SubSections","Path":"Mods"}]}""";
+        Spawner.Init("Top", Vector2.Zero);
+        Assert.Equal("", Spawner.dataCache["Gone"]);
+        Assert.StartsWith("{", Spawner.dataCache["Plain"].TrimStart());
+        var reported = _bed.Errors.Count(e => e.Contains("'Test/Gone' is missing"));
+        Assert.Equal(1, reported);
+        Assert.Null(Spawner.GetSection("Gone"));
+        Assert.Equal(reported, _bed.Errors.Count(e => e.Contains("'Test/Gone' is missing")));
+    }
+
+    [Theory]
     [InlineData("Missing")]
     [InlineData("Broken")]
     public void BadSectionFileIsReportedOnceAndRememberedAsEmpty(string name)
