@@ -57,6 +57,10 @@ public static class Log
             LogLevel.Exception => "EXCPT",
             _ => "INFO ",
         };
-        Console.Error.WriteLine($"{prefix} {message}");
+        // In pieces (under the log's lock): a line per event would otherwise cost a new text each.
+        var error = Console.Error;
+        error.Write(prefix);
+        error.Write(' ');
+        error.WriteLine(message);
     }
 }
