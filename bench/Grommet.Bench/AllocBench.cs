@@ -13,6 +13,7 @@ namespace Grommet.Bench;
 /// bytes per frame and collections. For the last seed it also prints where the bytes come from: each
 /// component hook, engine system, routine owner and contact listener by its own bytes, and the kinds of
 /// object the runtime's allocation samples (one per some 100 KB) caught on the main thread.
+/// Goal: at most 64 bytes per frame on every seed and no gen-1 or gen-2 collection.
 /// </summary>
 public static class AllocBench
 {
@@ -20,18 +21,23 @@ public static class AllocBench
     const int FirstSeed = 1;
     const int LastSeed = 3;
     const int Rows = 30;
+    const double BytesPerFrameGoal = 64;
 
     public static int Run(string[] args)
     {
         var seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 10 ? s : 600;
         Log.MinLevel = LogLevel.Exception;
         Console.WriteLine("seed  bytes/frame  gen0  gen1  gen2  score  platforms  stage");
+        var ok = true;
         for (var seed = FirstSeed; seed <= LastSeed; seed++)
-            PlaySeed(seed, seconds, breakdown: seed == LastSeed);
-        return 0;
+            ok &= PlaySeed(seed, seconds, breakdown: seed == LastSeed);
+        Console.WriteLine(ok
+            ? $"OK: at most {BytesPerFrameGoal} bytes per frame and no gen-1 or gen-2 collection on every seed"
+            : $"OVER BUDGET: the goal is at most {BytesPerFrameGoal} bytes per frame and no gen-1 or gen-2 collection on every seed");
+        return ok ? 0 : 1;
     }
 
-    static void PlaySeed(int seed, double seconds, bool breakdown)
+    static bool PlaySeed(int seed, double seconds, bool breakdown)
     {
         var dataDir = Directory.CreateTempSubdirectory("grommet-alloc").FullName;
         using var sampler = breakdown ? new AllocationSampler() : null;
@@ -63,6 +69,7 @@ public static class AllocBench
             if (breakdown)
                 PrintBreakdown(frames, sampler!);
             host.Engine.Quit();
+            return bytes / (double)frames <= BytesPerFrameGoal && counts[1] == 0 && counts[2] == 0;
         }
         finally
         {
