@@ -65,8 +65,8 @@ public sealed class AutopilotTests
         Assert.True(perFrame < BytesPerFrameBound, $"{perFrame} bytes per frame");
     }
 
-    // About 200 today (the level generator builds its objects from data at every step); 340 before
-    // pooled colliders kept their bodies and section files were shared and read ahead.
+    // About 190 today (200 in a Debug build; the level generator builds its objects from data at every
+    // step); 480 before pooled colliders kept their bodies and section files were shared and read ahead.
     const double BytesPerFrameBound = 280;
 
     /// <summary>Catches a pilot that stalls when a popup of the online flows lies over the main menu.</summary>
