@@ -1,6 +1,6 @@
 namespace Grommet.Bench;
 
-/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest [novice]|boot [TRIALS]|window [ROUNDS]|sounds [DIR]|texts|fuzz|soak [HOURS]</c>.</summary>
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/Grommet.Bench -- audio|render|ui|valuetrees|generation|playtest [novice]|boot [TRIALS]|window [ROUNDS]|sounds [DIR]|texts|fuzz|soak [HOURS]|alloc [SECONDS]</c>.</summary>
 public static class Program
 {
     public static int Main(string[] args) => (args.Length > 0 ? args[0] : "") switch
@@ -17,12 +17,13 @@ public static class Program
         "fuzz" => FuzzBench.Run(args),
         "window" => WindowBench.Run(args),
         "soak" => SoakBench.Run(args),
+        "alloc" => AllocBench.Run(args),
         _ => Usage(),
     };
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest [novice]|boot [TRIALS]|window [ROUNDS]|sounds [DIR]|texts|fuzz|soak [HOURS]");
+        Console.Error.WriteLine("usage: Grommet.Bench audio|render|ui|valuetrees|generation|playtest [novice]|boot [TRIALS]|window [ROUNDS]|sounds [DIR]|texts|fuzz|soak [HOURS]|alloc [SECONDS]");
         return 0;
     }
 }

@@ -129,8 +129,11 @@ public sealed class GameEngine : IDisposable
 
     static void Guard(EngineSystem s, Action<EngineSystem, float> call, float dt)
     {
+        if (AllocationProbe.Enabled)
+            AllocationProbe.Enter(s.GetType(), "system");
         try { call(s, dt); }
         catch (Exception e) { Log.Exception(e, $"[Engine] {s.GetType().Name}"); }
+        finally { AllocationProbe.Exit(); }
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>

@@ -26,6 +26,12 @@ public abstract class Collider2D : Component
     internal List<Fixture> Fixtures { get; } = new(1);
     internal Pose2D BuiltPose { get; set; }
 
+    // A pooled object is disabled and enabled again all the time: its own static body is kept here
+    // while it is off, with the pieces it was built from, and put back when nothing about it changed.
+    internal PhysicsBody? ParkedBody { get; set; }
+    internal bool ParkedAsTrigger { get; set; }
+    internal List<ShapePrimitive> BuiltPieces { get; } = new(1);
+
     internal bool IsRegistered => World is not null;
 
     /// <summary>A trigger reports overlaps (trigger events) and pushes nothing.</summary>

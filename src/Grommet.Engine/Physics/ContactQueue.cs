@@ -164,6 +164,8 @@ internal sealed class ContactQueue
                 break;
             if (!c.IsActiveAndEnabled)
                 continue;
+            if (AllocationProbe.Enabled)
+                AllocationProbe.Enter(c.GetType(), e.IsTrigger ? "trigger" : "collision");
             try
             {
                 if (e.IsTrigger)
@@ -184,6 +186,7 @@ internal sealed class ContactQueue
             {
                 Log.Exception(ex, $"[Physics] {(e.IsEnter ? "enter" : "exit")} of {c.GetType().Name} on '{target.Name}'");
             }
+            finally { AllocationProbe.Exit(); }
         }
         _listeners.Clear();
     }

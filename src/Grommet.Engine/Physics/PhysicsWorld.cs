@@ -73,6 +73,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             c.World = null;
             c.Body = null;
+            c.ParkedBody = null;
             c.Fixtures.Clear();
         }
         foreach (var b in _bodies)
@@ -119,7 +120,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (c.World != this)
             return;
-        Unbind(c);
+        Unbind(c, park: true);
         c.World = null;
         _colliders.Remove(c);
         _unbound.Remove(c);
@@ -257,14 +258,24 @@ public sealed class PhysicsWorld : EngineSystem
     void Bind(Collider2D c)
     {
         var rb = FindLiveRigidbody(c);
+        var parked = c.ParkedBody;
+        c.ParkedBody = null;
         PhysicsBody pb;
         if (rb?.Body is { } shared && rb.World == this)
         {
             pb = shared;
             c.OwnsBody = false;
+            if (parked is not null)
+                c.Fixtures.Clear();
+        }
+        else if (parked is not null && Unpark(c, parked))
+        {
+            return;
         }
         else
         {
+            if (parked is not null)
+                c.Fixtures.Clear(); // they belong to the dropped body
             var pose = Pose2D.Of(c.Transform);
             var body = _world.CreateBody(PhysicsUnits.ToPhysics(pose.Position), pose.Angle, AetherBodyType.Static);
             pb = new PhysicsBody(body, c.Transform, null, pose);
@@ -276,11 +287,25 @@ public sealed class PhysicsWorld : EngineSystem
         BuildFixtures(c);
     }
 
-    void Unbind(Collider2D c)
+    void Unbind(Collider2D c, bool park = false)
     {
         _contacts.Purge(c);
         if (c.Body is not { } pb)
             return;
+        if (park && c.OwnsBody)
+        {
+            // Removing the body from the world ends its contacts and broad-phase entries, as removing
+            // its fixtures would; the fixtures stay on it for the collider's next enable.
+            _world.Remove(pb.Body);
+            _bodies.Remove(pb);
+            pb.Colliders.Remove(c);
+            c.ParkedBody = pb;
+            c.ParkedAsTrigger = c.IsTrigger;
+            c.Body = null;
+            c.OwnsBody = false;
+            WakeAll();
+            return;
+        }
         DestroyFixtures(c);
         pb.Colliders.Remove(c);
         if (c.OwnsBody)
@@ -293,6 +318,109 @@ public sealed class PhysicsWorld : EngineSystem
         WakeAll();
     }
 
+    /// <summary>
+    /// Puts a parked static body back where the collider now stands, when its pieces and trigger flag are
+    /// those it was built with; false (and the body dropped) otherwise.
+    /// </summary>
+    bool Unpark(Collider2D c, PhysicsBody parked)
+    {
+        if (parked.Owner != c.Transform || parked.Body.World is not null || c.IsTrigger != c.ParkedAsTrigger)
+            return false;
+        var pose = Pose2D.Of(c.Transform);
+        var rel = new Pose2D(Vector2.Zero, 0f, pose.Scale);
+        _pieces.Clear();
+        c.AddPrimitives(rel, _pieces);
+        var usable = SamePieces(_pieces, c.BuiltPieces) || Reshape(c, _pieces);
+        _pieces.Clear();
+        if (!usable)
+            return false;
+        var body = parked.Body;
+        // Placed before it joins the world, so its broad-phase entries are made where it stands.
+        body.Position = PhysicsUnits.ToPhysics(pose.Position);
+        body.Rotation = pose.Angle;
+        _world.Add(body);
+        parked.Synced = pose;
+        parked.WrittenAngle = pose.Angle;
+        parked.Colliders.Add(c);
+        _bodies.Add(parked);
+        c.OwnsBody = true;
+        c.Body = parked;
+        c.BuiltPose = rel;
+        return true;
+    }
+
+    /// <summary>
+    /// Gives the parked fixtures the new pieces' geometry, when the pieces are of the same kinds in the
+    /// same order (a platform of another length): the body is out of the world, so its broad-phase
+    /// entries are made from the new shapes when it joins again. False when it cannot be done so.
+    /// </summary>
+    bool Reshape(Collider2D c, List<ShapePrimitive> pieces)
+    {
+        var fixtures = c.Fixtures;
+        var n = 0;
+        foreach (var p in pieces)
+        {
+            if (p.IsDegenerate)
+                continue;
+            if (n >= fixtures.Count || fixtures[n].Shape.ShapeType != ShapeTypeOf(p.Kind))
+                return false;
+            n++;
+        }
+        if (n != fixtures.Count)
+            return false;
+        try
+        {
+            n = 0;
+            foreach (var p in pieces)
+            {
+                if (p.IsDegenerate)
+                    continue;
+                switch (fixtures[n++].Shape)
+                {
+                    case CircleShape circle:
+                        circle.Radius = p.Radius;
+                        circle.Position = PhysicsUnits.ToPhysics(p.P0);
+                        break;
+                    case EdgeShape edge:
+                        edge.Vertex1 = PhysicsUnits.ToPhysics(p.P0);
+                        edge.Vertex2 = PhysicsUnits.ToPhysics(p.P1);
+                        break;
+                    case PolygonShape polygon:
+                        polygon.Vertices = QuadVertices(p);
+                        break;
+                }
+            }
+        }
+        catch (Exception)
+        {
+            return false; // the body is dropped; the fresh build reports the refused piece
+        }
+        c.BuiltPieces.Clear();
+        c.BuiltPieces.AddRange(pieces);
+        return true;
+    }
+
+    static ShapeType ShapeTypeOf(ShapeKind kind) => kind switch
+    {
+        ShapeKind.Circle => ShapeType.Circle,
+        ShapeKind.Segment => ShapeType.Edge,
+        _ => ShapeType.Polygon,
+    };
+
+    static bool SamePieces(List<ShapePrimitive> a, List<ShapePrimitive> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        for (var i = 0; i < a.Count; i++)
+        {
+            var x = a[i];
+            var y = b[i];
+            if (x.Kind != y.Kind || x.P0 != y.P0 || x.P1 != y.P1 || x.P2 != y.P2 || x.P3 != y.P3 || x.Radius != y.Radius)
+                return false;
+        }
+        return true;
+    }
+
     void BuildFixtures(Collider2D c)
     {
         var pb = c.Body!;
@@ -302,6 +430,8 @@ public sealed class PhysicsWorld : EngineSystem
         c.BuiltPose = rel;
         _pieces.Clear();
         c.AddPrimitives(rel, _pieces);
+        c.BuiltPieces.Clear();
+        c.BuiltPieces.AddRange(_pieces);
         foreach (var p in _pieces)
         {
             if (p.IsDegenerate)
@@ -322,15 +452,38 @@ public sealed class PhysicsWorld : EngineSystem
         pb.ApplyMass();
     }
 
-    static Shape ToShape(in ShapePrimitive p) => p.Kind switch
+    // A fixture takes a copy of the shape it is made from, so one shape of each kind serves every build.
+    readonly CircleShape _circle = new(1f, Density);
+    readonly EdgeShape _edge = new(nkast.Aether.Physics2D.Common.Vector2.Zero, new nkast.Aether.Physics2D.Common.Vector2(1f, 0f));
+    readonly Vertices _quad = new(4);
+
+    Shape ToShape(in ShapePrimitive p)
     {
-        ShapeKind.Circle => new CircleShape(p.Radius, Density) { Position = PhysicsUnits.ToPhysics(p.P0) },
-        ShapeKind.Segment => new EdgeShape(PhysicsUnits.ToPhysics(p.P0), PhysicsUnits.ToPhysics(p.P1)),
-        _ => new PolygonShape(new Vertices(4)
+        switch (p.Kind)
         {
-            PhysicsUnits.ToPhysics(p.P0), PhysicsUnits.ToPhysics(p.P1), PhysicsUnits.ToPhysics(p.P2), PhysicsUnits.ToPhysics(p.P3),
-        }, Density),
-    };
+            case ShapeKind.Circle:
+                _circle.Radius = p.Radius;
+                _circle.Position = PhysicsUnits.ToPhysics(p.P0);
+                return _circle;
+            case ShapeKind.Segment:
+                _edge.Vertex1 = PhysicsUnits.ToPhysics(p.P0);
+                _edge.Vertex2 = PhysicsUnits.ToPhysics(p.P1);
+                return _edge;
+            default:
+                return new PolygonShape(QuadVertices(p), Density);
+        }
+    }
+
+    // The shape copies the corners it is given.
+    Vertices QuadVertices(in ShapePrimitive p)
+    {
+        _quad.Clear();
+        _quad.Add(PhysicsUnits.ToPhysics(p.P0));
+        _quad.Add(PhysicsUnits.ToPhysics(p.P1));
+        _quad.Add(PhysicsUnits.ToPhysics(p.P2));
+        _quad.Add(PhysicsUnits.ToPhysics(p.P3));
+        return _quad;
+    }
 
     void DestroyFixtures(Collider2D c)
     {

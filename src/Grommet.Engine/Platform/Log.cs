@@ -48,6 +48,9 @@ public static class Log
         }
     }
 
+    const int MaxKeptLine = 4096;
+    static char[] s_line = new char[256];
+
     static void DefaultSink(LogLevel level, string message)
     {
         var prefix = level switch
@@ -57,6 +60,19 @@ public static class Log
             LogLevel.Exception => "EXCPT",
             _ => "INFO ",
         };
-        Console.Error.WriteLine($"{prefix} {message}");
+        // Put together in a kept buffer (the sink runs under the log's lock) and written in one piece:
+        // a line per event would otherwise cost a new text each.
+        var length = prefix.Length + 1 + message.Length;
+        if (length > MaxKeptLine)
+        {
+            Console.Error.WriteLine($"{prefix} {message}"); // a rare long one (a stack trace) is not kept
+            return;
+        }
+        if (s_line.Length < length)
+            s_line = new char[Math.Max(length, 2 * s_line.Length)];
+        prefix.CopyTo(s_line);
+        s_line[prefix.Length] = ' ';
+        message.CopyTo(0, s_line, prefix.Length + 1, message.Length);
+        Console.Error.WriteLine(s_line.AsSpan(0, length));
     }
 }

@@ -54,6 +54,19 @@ public sealed class Mesh
     public void SetVertices(IReadOnlyList<Vector3> vertices) => Vertices = vertices.ToArray();
     public void SetColors(IReadOnlyList<Color> colors) => Colors = colors.ToArray();
 
+    /// <summary>
+    /// As setting <see cref="Colors"/>, but written over the mesh's own colours when there are as many:
+    /// a colour fade run every frame then makes no garbage.
+    /// </summary>
+    public void CopyColors(ReadOnlySpan<Color> colors)
+    {
+        if (colors.Length != _colors.Length || colors.Length == 0)
+            _colors = colors.ToArray();
+        else
+            colors.CopyTo(_colors);
+        Version++;
+    }
+
     /// <summary>Only channel 0 is kept; other channels are logged and ignored.</summary>
     public void SetUVs(int channel, IReadOnlyList<Vector2> uvs)
     {

@@ -20,7 +20,9 @@ public sealed class Routine
 {
     enum WaitKind { NextFrame, GameTime, RealTime, EndOfFrame, Until, While, Routine, Operation }
 
-    readonly Stack<IEnumerator> _stack = new(2);
+    // The running body; the bodies it waits in are kept below it only once one nests (most never do).
+    IEnumerator? _top;
+    Stack<IEnumerator>? _outer;
     WaitKind _kind;
     double _target;
     int _afterFrame;
@@ -29,7 +31,7 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
 
     public Component Owner { get; }
@@ -39,7 +41,8 @@ public sealed class Routine
     public void Stop()
     {
         IsDone = true;
-        _stack.Clear();
+        _top = null;
+        _outer?.Clear();
     }
 
     internal static Routine Finished(Component owner) => new(owner, Array.Empty<object>().GetEnumerator()) { IsDone = true };
@@ -77,7 +80,7 @@ public sealed class Routine
     {
         while (!IsDone)
         {
-            var top = _stack.Peek();
+            var top = _top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -90,9 +93,11 @@ public sealed class Routine
                 return; // stopped from inside its own step
             if (!moved)
             {
-                _stack.Pop();
-                if (_stack.Count == 0)
+                if (_outer is { Count: > 0 })
+                    _top = _outer.Pop();
+                else
                 {
+                    _top = null;
                     IsDone = true;
                     return;
                 }
@@ -105,7 +110,8 @@ public sealed class Routine
             switch (y)
             {
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>(2)).Push(top);
+                    _top = nested;
                     continue;
                 case WaitSeconds s:
                     _kind = WaitKind.GameTime;

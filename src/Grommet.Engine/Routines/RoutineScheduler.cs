@@ -40,7 +40,12 @@ internal sealed class RoutineScheduler
         {
             var r = _running[i];
             if (!r.IsDone && r.ReadyToResume(time))
+            {
+                if (AllocationProbe.Enabled)
+                    AllocationProbe.Enter(r.Owner.GetType(), "routine");
                 r.Advance(time);
+                AllocationProbe.Exit();
+            }
         }
         _running.RemoveAll(static r => r.IsDone);
     }

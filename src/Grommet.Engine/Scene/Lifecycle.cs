@@ -250,8 +250,12 @@ internal sealed class Lifecycle
         }
     }
 
+    static readonly string[] s_hookNames = Enum.GetNames<Hook>();
+
     void Invoke(Component c, Hook hook)
     {
+        if (AllocationProbe.Enabled)
+            AllocationProbe.Enter(c.GetType(), s_hookNames[(int)hook]);
         try
         {
             switch (hook)
@@ -270,6 +274,7 @@ internal sealed class Lifecycle
         {
             Log.Exception(e, $"[Engine] {hook} of {c.GetType().Name} on '{SafeName(c)}'");
         }
+        finally { AllocationProbe.Exit(); }
     }
 
     static string SafeName(Component c)

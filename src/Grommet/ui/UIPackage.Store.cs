@@ -12,8 +12,23 @@ public partial class UIPackage
             Log.Error(Tag("SetData without a key"));
             return;
         }
-        database[key] = value;
+        // Play publishes counters and flags every few frames: small whole numbers and flags are stored as
+        // shared boxes instead of a new one per write (readers only unbox them).
+        if (typeof(T) == typeof(int))
+            database[key] = Boxed((int)(object)value!);
+        else if (typeof(T) == typeof(bool))
+            database[key] = (bool)(object)value! ? s_true : s_false;
+        else
+            database[key] = value;
     }
+
+    const int BoxedMin = -16;
+    const int BoxedMax = 1023;
+    static readonly object[] s_ints = Enumerable.Range(BoxedMin, BoxedMax - BoxedMin + 1).Select(static i => (object)i).ToArray();
+    static readonly object s_true = true;
+    static readonly object s_false = false;
+
+    static object Boxed(int value) => value is >= BoxedMin and <= BoxedMax ? s_ints[value - BoxedMin] : value;
 
     /// <summary>The same under the member's name.</summary>
     public void SetData<T>(StaticFieldID id, T value) => SetData(id.ToString(), value);

@@ -67,6 +67,23 @@ public sealed class MeshLineTrailTests : IDisposable
         Assert.Equal(1, device.Triangles);
     }
 
+    [Theory]
+    [InlineData(2, true)]   // as many as before: written over the mesh's own
+    [InlineData(3, false)]  // another count: a new set
+    [InlineData(0, false)]
+    public void CopiedColoursReplaceTheOldAndMarkTheMeshChanged(int count, bool sameArray)
+    {
+        var mesh = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitY], Colors = [Color.Red, Color.Red] };
+        var before = mesh.Colors;
+        var version = mesh.Version;
+        var given = Enumerable.Repeat(Color.Blue, count).ToArray();
+        mesh.CopyColors(given);
+        given.AsSpan().Fill(Color.Green); // the caller's array stays the caller's
+        Assert.Equal(Enumerable.Repeat(Color.Blue, count), mesh.Colors);
+        Assert.Equal(sameArray, ReferenceEquals(before, mesh.Colors));
+        Assert.True(mesh.Version > version);
+    }
+
     [Fact]
     public void VertexColoursCanComeFromAGradientByUv()
     {

@@ -41,6 +41,34 @@ public sealed class AutopilotTests
         Assert.True(r["stage"].AsInt >= 1, "stage " + r["stage"].AsInt);
     }
 
+    /// <summary>
+    /// Catches garbage coming back into steady play (a pool that rebuilds, a text formatted per frame,
+    /// a section file read mid-run): two minutes of seeded autoplay, measured after the warm-up.
+    /// Allocation counts of a seeded run hardly move; the bound leaves room for small changes.
+    /// </summary>
+    [Fact]
+    public void SteadyAutoplayAllocatesLittlePerFrame()
+    {
+        var dir = Directory.CreateTempSubdirectory("grommet-autoplay").FullName;
+        var report = Path.Combine(dir, "report.json");
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "120", "--seed", "2", "--autoplay", "--data-dir", dir, "--report", report }));
+        }
+        finally
+        {
+            Autopilot.GodMode = false;
+        }
+        var r = JNode.Parse(File.ReadAllText(report));
+        Assert.Equal("PLAYING", r["state"].Value);
+        var perFrame = r["bytesPerFrame"].AsDouble;
+        Assert.True(perFrame < BytesPerFrameBound, $"{perFrame} bytes per frame");
+    }
+
+    // About 190 today (200 in a Debug build; the level generator builds its objects from data at every
+    // step); 480 before pooled colliders kept their bodies and section files were shared and read ahead.
+    const double BytesPerFrameBound = 280;
+
     /// <summary>Catches a pilot that stalls when a popup of the online flows lies over the main menu.</summary>
     [Theory]
     [InlineData(PopupScene.PopupType.POPUP_OK)]

@@ -99,6 +99,51 @@ public sealed class SpawnerTests : IDisposable
         Assert.Equal("", Spawner.GetData(""));
     }
 
+    [Fact]
+    public void SectionsOfOneFileShareItsTreeAndMergeItsExternalsOnce()
+    {
+        Spawner.dataCache["More"] = """[{"Path":"X"}]""";
+        Spawner.dataCache["Top"] = """{"Class":"Base","SubSections":[{"Path":"First"}],"Externals":[{"GroupName":"SubSections","Path":"More"}]}""";
+        Spawner.dataCache["User"] = """{"Class":"Base","Externals":[{"GroupName":"Inner","Path":"Top"}]}""";
+        var first = Spawner.GetSection("Top")!;
+        var text = first.root.ToString();
+        var second = Spawner.GetSection("Top")!;
+        Assert.NotSame(first, second);
+        Assert.Equal(text, second.root.ToString());
+        Assert.Equal(2, second.root["SubSections"].Count);
+        Assert.Equal("Top", second.GetName());
+        // Merged into another file, it is still the text as written, not the tree its sections share.
+        var inner = Spawner.GetSection("User")!.root["Inner"];
+        Assert.False(inner.HasKey("_name"));
+        Assert.Equal(1, inner["SubSections"].Count);
+    }
+
+    [Theory]
+    [InlineData("Start", new[] { "Plain", "Start", "Steps" })]
+    [InlineData("Loop", new[] { "Loop" })]
+    public void StartingACourseReadsEveryFileItNamesBeforeTheFirstStep(string start, string[] read)
+    {
+        Spawner.SetPathToSection("Test/");
+        Spawner.Init(start, Vector2.Zero);
+        Assert.Equal(read, Spawner.dataCache.Keys.Order());
+        Assert.Empty(_bed.Errors);
+    }
+
+    [Fact]
+    public void FilesNamedThroughExternalsAreReadAheadAndAMissingOneIsReportedOnce()
+    {
+        Spawner.SetPathToSection("Test/");
+        Spawner.dataCache["Mods"] = """[{"Path":"Plain"}]""";
+        Spawner.dataCache["Top"] = """{"Class":"Base","SubSections":[{"Path":"Gone"}],"Externals":[{"GroupName":"SubSections","Path":"Mods"}]}""";
+        Spawner.Init("Top", Vector2.Zero);
+        Assert.Equal("", Spawner.dataCache["Gone"]);
+        Assert.StartsWith("{", Spawner.dataCache["Plain"].TrimStart());
+        var reported = _bed.Errors.Count(e => e.Contains("'Test/Gone' is missing"));
+        Assert.Equal(1, reported);
+        Assert.Null(Spawner.GetSection("Gone"));
+        Assert.Equal(reported, _bed.Errors.Count(e => e.Contains("'Test/Gone' is missing")));
+    }
+
     [Theory]
     [InlineData("Missing")]
     [InlineData("Broken")]

@@ -134,6 +134,29 @@ public sealed class ValueObjectTests : IDisposable
         Assert.Equal(3f, p.F);
     }
 
+    /// <summary>
+    /// The setters of a class are looked up once and shared: each object must still be written itself,
+    /// whether its setter is a method, a lambda on the object or a closure over the target's index.
+    /// </summary>
+    [Fact]
+    public void ObjectsOfOneClassEachTakeTheirOwnMappedValues()
+    {
+        const string json = """{"F":{"Class":"Add","Value1":VALUE},"V":[1,{"Class":"Add","Value1":VALUE}],"L":[0,{"Class":"Add","Value1":VALUE}]}""";
+        var first = Build(json.Replace("VALUE", "1"));
+        var second = Build(json.Replace("VALUE", "2"));
+        var third = Build(json.Replace("VALUE", "3"));
+        second.ExecuteAllValueMappers();
+        first.ExecuteAllValueMappers();
+        Assert.Equal((1f, new Vector2(1, 1)), (first.F, first.V));
+        Assert.Equal(new[] { 0f, 1f }, first.L);
+        Assert.Equal((2f, new Vector2(1, 2)), (second.F, second.V));
+        Assert.Equal(new[] { 0f, 2f }, second.L);
+        Assert.Equal((0.5f, new Vector2(1, 9)), (third.F, third.V));
+        Assert.Equal(new[] { 0f, -3f }, third.L);
+        Assert.Equal(new[] { "F=1" }, first.Writes);
+        Assert.Equal(new[] { "F=2" }, second.Writes);
+    }
+
     [Fact]
     public void VectorElementsMapPerAxis()
     {

@@ -33,6 +33,11 @@ public class UIPackageStoreTests : IDisposable
         { "stored null", h => h.SetData<string?>("k", null), h => h.GetData<string>("k"), null, NotSet },
         { "later kind replaces", h => { h.SetData("k", "x"); h.SetData("k", true); }, h => h.GetData<bool>("k"), true, null },
         { "keys are case-sensitive", h => h.SetData("K", 3), h => h.GetData<int>("k"), 0, NotSet },
+        // Small numbers and flags share their boxes; the edges of that range and past it read back the same.
+        { "top shared int", h => h.SetData("k", 1023), h => h.GetData<int>("k"), 1023, null },
+        { "bottom shared int", h => h.SetData("k", -16), h => h.GetData<int>("k"), -16, null },
+        { "ints past the shared ones", h => { h.SetData("k", 1024); h.SetData("k2", -17); }, h => (h.GetData<int>("k"), h.GetData<int>("k2")), (1024, -17), null },
+        { "flag back to false", h => { h.SetData("k", true); h.SetData("k", false); }, h => h.GetData<bool>("k"), false, null },
     };
 
     [Theory]

@@ -50,12 +50,15 @@ public sealed class PerfectCombo : Component
             if (Words[val] is { } label)
             {
                 var text = Localized(WordIds[val]);
-                foreach (var word in label.GetComponentsInChildren<TextRenderer>(true))
+                words.Clear();
+                label.GetComponentsInChildren(words, true);
+                foreach (var word in words)
                     word.Text = text;
+                words.Clear();
             }
             animator?.Play(States[val], 0, 0f);
         }
-        Log.Warning("PERFECT SFX " + sound);
+        Log.Warning(SfxLine(sound));
         SoundMgr.Instance?.PlaySFX(sound);
     }
 
@@ -70,6 +73,12 @@ public sealed class PerfectCombo : Component
     };
 
     // The pack's text, or the id itself while no pack has it.
+    // Said at every landing: one text per sound, made once.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<SoundDefine.ID, string> s_sfxLines = new();
+    readonly List<TextRenderer> words = new();
+
+    static string SfxLine(SoundDefine.ID sound) => s_sfxLines.GetOrAdd(sound, static s => "PERFECT SFX " + s);
+
     static string Localized(string id)
     {
         return UIPackage.Instance.GetData(id) is string { Length: > 0 } text ? text : id;

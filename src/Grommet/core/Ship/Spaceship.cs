@@ -59,6 +59,7 @@ public partial class Spaceship : Component, ICollisionListener2D
     float rocketAngle;
     int perfectComboNum;
     GameObject? landDustFx;
+    readonly List<ParticleSystem> landDustParticles = new();
     Animation? laserDeathAnim;
     readonly GameObject?[] AtomCollect = new GameObject?[MAX_ATOM_FX_CACHED];
     readonly Animation?[] AtomCollectAnim = new Animation?[MAX_ATOM_FX_CACHED];
@@ -189,8 +190,12 @@ public partial class Spaceship : Component, ICollisionListener2D
                 if (landDustFx && GameState.GameState != Game.State.MENU)
                 {
                     landDustFx!.Transform.Position = cachedTransform.Position + new Vector3(0f, -0.6f, 0f);
-                    foreach (var particles in landDustFx.GetComponentsInChildren<ParticleSystem>(true))
+                    // Every landing: a kept list instead of a new array each time.
+                    landDustParticles.Clear();
+                    landDustFx.GetComponentsInChildren(landDustParticles, true);
+                    foreach (var particles in landDustParticles)
                         particles.Play();
+                    landDustParticles.Clear();
                 }
                 if (isFirstSpawnn)
                     isFirstSpawnn = false; // the very first landing is silent

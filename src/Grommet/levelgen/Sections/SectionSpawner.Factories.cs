@@ -18,7 +18,9 @@ public sealed partial class SectionSpawner
                 LevelGenLog.DataError("A section was asked for without a name (an entry with neither \"Data\" nor \"Path\"?)");
             return null; // a missing or broken file was reported when it was loaded
         }
-        if (!TryGetTree(name, text, out var root, out _) || !root.IsObject)
+        // Every write a build makes to its tree (the names, the merged "Externals") gives the same tree
+        // the next time, so the sections of one file share its parsed tree instead of copying it.
+        if (!TryGetSharedTree(name, text, out var root) || !root.IsObject)
         {
             LevelGenLog.DataError($"Section file '{name}' does not hold a JSON object");
             return null;

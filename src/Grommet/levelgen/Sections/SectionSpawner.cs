@@ -60,6 +60,7 @@ public sealed partial class SectionSpawner
     /// <summary>Restarts the course at the named section, with the cursor at <paramref name="position"/>.</summary>
     public void Init(string startSectionName, Vector2 position)
     {
+        Preload(startSectionName);
         currentSection = GetSection(startSectionName);
         currentPosition = position;
         shouldSpawnBonusSection = true;

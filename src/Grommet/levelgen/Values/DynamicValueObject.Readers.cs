@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Grommet.Engine;
 
 namespace Grommet.LevelGen;
@@ -53,8 +54,15 @@ public partial class DynamicValueObject
             value = defaultValue;
             return;
         }
+        // Any integer is kept, named member or not. The generator's enums are int-sized: converted in
+        // place, without the two boxes the general conversion costs at every object built.
+        if (Unsafe.SizeOf<T>() == sizeof(int))
+        {
+            ReadInt(root[name], name, out var whole, Unsafe.As<T, int>(ref defaultValue));
+            value = Unsafe.As<int, T>(ref whole);
+            return;
+        }
         ReadInt(root[name], name, out var raw, Convert.ToInt32(defaultValue, CultureInfo.InvariantCulture));
-        // Any integer is kept, named member or not.
         value = (T)Enum.ToObject(typeof(T), raw);
     }
 

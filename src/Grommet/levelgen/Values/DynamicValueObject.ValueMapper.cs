@@ -7,8 +7,11 @@ public partial class DynamicValueObject
     {
         public string targetName;
         public ValueInitializerBase initializer;
-        public Action<ValueInitializerBase> action;
+        public Action<ValueInitializerBase>? action;
         public SectionTrigger? trigger;
+        // Or the class's shared setter and the object it writes into.
+        readonly DynamicValueObject? owner;
+        readonly Action<DynamicValueObject, ValueInitializerBase>? open;
 
         public ValueMapper(string targetName, ValueInitializerBase initializer, Action<ValueInitializerBase> action, SectionTrigger? trigger)
         {
@@ -18,6 +21,21 @@ public partial class DynamicValueObject
             this.trigger = trigger;
         }
 
-        public void Execute() => action(initializer);
+        internal ValueMapper(string targetName, ValueInitializerBase initializer, DynamicValueObject owner, Action<DynamicValueObject, ValueInitializerBase> open, SectionTrigger? trigger)
+        {
+            this.targetName = targetName;
+            this.initializer = initializer;
+            this.owner = owner;
+            this.open = open;
+            this.trigger = trigger;
+        }
+
+        public void Execute()
+        {
+            if (open is not null)
+                open(owner!, initializer);
+            else
+                action?.Invoke(initializer);
+        }
     }
 }

@@ -52,8 +52,7 @@ public partial class DynamicValueObject
 
     public void AddMapper(JNode node, string targetName, ValueInitializerBase initializer)
     {
-        var action = GetMapFunction(targetName);
-        if (action is null)
+        if (!FindSetter(targetName, out var open, out var action))
         {
             // Refused at build time: a mapper with nothing to write would only cost time every step.
             LevelGenLog.DataWarning($"{GetType().Name} has no field '{targetName}' for a value mapper; the mapper is dropped");
@@ -74,7 +73,9 @@ public partial class DynamicValueObject
         }
         numValueMappers++;
         valueMappers ??= new List<ValueMapper>();
-        valueMappers.Add(new ValueMapper(targetName, initializer, action, trigger));
+        valueMappers.Add(open is not null
+            ? new ValueMapper(targetName, initializer, this, open, trigger)
+            : new ValueMapper(targetName, initializer, action!, trigger));
     }
 
     /// <summary>

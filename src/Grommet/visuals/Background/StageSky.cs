@@ -89,7 +89,7 @@ public sealed class StageSky : Component
                 var c = k < 0.5f ? Color.Lerp(p.SkyBottom, p.SkyMiddle, k * 2f) : Color.Lerp(p.SkyMiddle, p.SkyTop, (k - 0.5f) * 2f);
                 _skyColors[2 * i] = _skyColors[2 * i + 1] = c with { A = 1f };
             }
-            mesh.Colors = _skyColors;
+            mesh.CopyColors(_skyColors);
         }
         if (camera is not null)
             camera.BackgroundColor = p.SkyBottom;
