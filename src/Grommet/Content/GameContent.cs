@@ -1,3 +1,6 @@
+using Grommet.Engine;
+using Grommet.UI;
+
 namespace Grommet.Content;
 
 /// <summary>Registers every scene and template the game is built from, with the engine that runs it.</summary>
@@ -9,4 +12,23 @@ public static class GameContent
         GameScene.Register();
         SkinContent.Register();
     }
+
+    /// <summary>
+    /// Starts drawing, on worker threads, what the start-up is about to build its scenes from: the
+    /// fonts of the start-up's language and the combo's face, and the art of the game scene (sky,
+    /// ship, effects, level objects). The loading then finds them made instead of making each in turn.
+    /// </summary>
+    public static void PrepareStart()
+    {
+        FontSettingMgr.PrepareLanguage(Language.English);
+        Font.Preload(FeedbackTemplates.ComboFont, FeedbackTemplates.ComboFontSize);
+        Sprites.Prepare(IsStartArt);
+    }
+
+    // Every skin and theme but the chosen ones waits until it is shown.
+    internal static bool IsStartArt(string path) =>
+        (path.StartsWith("Sky/", StringComparison.Ordinal) || path.StartsWith("Ship/", StringComparison.Ordinal)
+            || path.StartsWith("FX/", StringComparison.Ordinal) || path.StartsWith("Level/", StringComparison.Ordinal)
+            || path.StartsWith("Game/", StringComparison.Ordinal))
+        && !path.StartsWith("Ship/Skins/", StringComparison.Ordinal) && !path.StartsWith("Level/Themes/", StringComparison.Ordinal);
 }
