@@ -47,11 +47,11 @@ public sealed class ImageData
             a));
     }
 
-    // Below this many pixels a picture is drawn on the calling thread: handing rows out costs more.
-    internal const int ParallelPixels = 128 * 128;
+    /// <summary>Below this many pixels a picture is drawn on the calling thread: handing rows out costs more.</summary>
+    public const int ParallelPixels = 128 * 128;
 
-    /// <summary>Off, every picture is drawn row by row on the calling thread (tests compare the two).</summary>
-    internal static bool AllowParallel = true;
+    /// <summary>Off, every picture is drawn row by row on the calling thread (checks compare the two).</summary>
+    public static bool AllowParallel { get; set; } = true;
 
     /// <summary>
     /// Fills every pixel from a function of normalized coordinates (u right, v up, pixel centres).

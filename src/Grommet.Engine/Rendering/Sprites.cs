@@ -21,6 +21,9 @@ public static class Sprites
 
     public static bool Contains(string path) => s_generators.ContainsKey(path);
 
+    /// <summary>Every registered path (for checks over all the art).</summary>
+    public static IEnumerable<string> Paths => s_generators.Keys;
+
     /// <summary>The sprite, or null (logged once per path) when unknown, unsafe or failing.</summary>
     public static Sprite? Get(string path)
     {

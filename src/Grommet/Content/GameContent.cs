@@ -20,7 +20,7 @@ public static class GameContent
     /// </summary>
     public static void PrepareStart()
     {
-        FontSettingMgr.PrepareLanguage(Language.English);
+        _ = FontSettingMgr.PrepareLanguage(Language.English);
         Font.Preload(FeedbackTemplates.ComboFont, FeedbackTemplates.ComboFontSize);
         Sprites.Prepare(IsStartArt);
     }

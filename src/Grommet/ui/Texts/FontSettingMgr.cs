@@ -152,14 +152,14 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
     /// <summary>
     /// Starts reading the font settings and rasterising the language's fonts (regular and bold) on a
     /// worker thread, so that the start-up's <see cref="InitLanguage"/> finds them made. A bad setting
-    /// is left for that call to report.
+    /// is left for that call to report. The task ends when the fonts are made (the start-up does not wait).
     /// </summary>
-    public static void PrepareLanguage(Language lang)
+    public static Task PrepareLanguage(Language lang)
     {
         var modular = Instance.FontModularSetting;
         var group = modular.TryGetValue(lang, out var g) ? g : FontModular.ENGLISH;
         var languages = modular.Where(p => p.Value == group).Select(p => p.Key).ToArray();
-        ThreadPool.UnsafeQueueUserWorkItem(_ => Prepare(group, languages), null);
+        return Task.Run(() => Prepare(group, languages));
     }
 
     // Files, settings and fonts only: nothing here touches the scene or the manager itself.
