@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Grommet.Engine;
 using Grommet.UI;
 
@@ -15,14 +16,25 @@ public static class GameContent
 
     /// <summary>
     /// Starts drawing, on worker threads, what the start-up is about to build its scenes from: the
-    /// fonts of the start-up's language and the combo's face, and the art of the game scene (sky,
-    /// ship, effects, level objects). The loading then finds them made instead of making each in turn.
+    /// logo's sky, the fonts of the start-up's language and the combo's face, and the art of the game
+    /// scene (sky, ship, effects, level objects). The loading then finds them made instead of making
+    /// each in turn.
     /// </summary>
     public static void PrepareStart()
     {
+        UIArt.PrepareSky();
         _ = FontSettingMgr.PrepareLanguage(Language.English);
         Font.Preload(FeedbackTemplates.ComboFont, FeedbackTemplates.ComboFontSize);
         Sprites.Prepare(IsStartArt);
+        // The first hash and cipher load the system's crypto library; the packaged configuration,
+        // read a few frames on, needs both.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            SHA256.HashData(ReadOnlySpan<byte>.Empty);
+            using var aes = Aes.Create();
+            aes.Key = new byte[16];
+            aes.EncryptEcb(new byte[16], PaddingMode.None);
+        }, null);
     }
 
     // Every skin and theme but the chosen ones waits until it is shown.
