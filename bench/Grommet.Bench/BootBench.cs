@@ -13,11 +13,15 @@ namespace Grommet.Bench;
 /// the process's own start (the runtime's start-up included); the kinds alternate, each on its own
 /// data folder after one discarded warm-up (a start that finds its certificate, as every start but
 /// the first). Prints min/median/max per kind, the backend's cost to the menu and when it was ready.
-/// The window runs on the wall clock, so its menu time includes the logo's wait.
+/// The window runs on the wall clock, so its menu time includes the logo's one-second wait; the
+/// time from the end of that wait (the frame the logo went) to the interactive menu is printed too.
 /// </summary>
 public static class BootBench
 {
     const int DefaultTrials = 9;
+
+    // The start-up's logo screen, by the name its copy takes.
+    const string LogoScreen = "LogoScreen(Clone)";
 
     public static int Run(string[] args)
     {
@@ -38,7 +42,7 @@ public static class BootBench
     sealed record Kind(string Backend, string Host)
     {
         public string Name => $"{Host} {(Backend == "embedded" ? "with" : "without")} backend";
-        public readonly List<double> FirstFrame = new(), Menu = new(), Ready = new();
+        public readonly List<double> FirstFrame = new(), Menu = new(), AfterLogo = new(), Ready = new();
     }
 
     static int Compare(string root, int trials)
@@ -61,6 +65,7 @@ public static class BootBench
                     return 1;
                 k.FirstFrame.Add(m.first);
                 k.Menu.Add(m.menu);
+                k.AfterLogo.Add(m.menu - m.logoGone);
                 if (m.ready >= 0)
                     k.Ready.Add(m.ready);
             }
@@ -69,7 +74,7 @@ public static class BootBench
         Console.WriteLine($"boot, {trials} starts each, times from the process start:");
         foreach (var k in kinds)
         {
-            Console.WriteLine($"  {k.Name,-32} first frame {Spread(k.FirstFrame)}; interactive menu {Spread(k.Menu)}"
+            Console.WriteLine($"  {k.Name,-32} first frame {Spread(k.FirstFrame)}; interactive menu {Spread(k.Menu)}; after the logo wait {Spread(k.AfterLogo)}"
                 + (k.Ready.Count > 0 ? string.Create(CultureInfo.InvariantCulture, $"; backend ready after {Stats.Median(k.Ready):0} ms") : ""));
         }
         foreach (var h in hosts)
@@ -82,7 +87,7 @@ public static class BootBench
         return 0;
     }
 
-    static (double first, double menu, double ready)? Trial(Kind k, string dataDir)
+    static (double first, double menu, double logoGone, double ready)? Trial(Kind k, string dataDir)
     {
         var line = Stats.RunChild(["boot", k.Backend, dataDir, k.Host]);
         if (line is null)
@@ -91,7 +96,7 @@ public static class BootBench
             return null;
         }
         var p = line.Split(' ').Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-        return (p[0], p[1], p[2]);
+        return (p[0], p[1], p[2], p[3]);
     }
 
     /// <summary>Milliseconds since this process started.</summary>
@@ -107,7 +112,16 @@ public static class BootBench
         Directory.CreateDirectory(dataDir);
         if (!embedded)
             BackendConnection.Configure("none", null, out _);
-        double readyMs = -1, firstMs = -1, menuMs = -1;
+        double readyMs = -1, firstMs = -1, menuMs = -1, logoGoneMs = -1;
+        var logoSeen = false;
+        // The logo's wait has ended on the first frame after which its screen is gone.
+        void WatchLogo()
+        {
+            var logo = UIManager.Instance is { } ui && Array.Exists(ui.GetComponentsInChildren<UIElement>(), e => e.GameObject.Name == LogoScreen);
+            logoSeen |= logo;
+            if (logoSeen && !logo && logoGoneMs < 0)
+                logoGoneMs = SinceStart();
+        }
         BackendConnection.Ready += _ => readyMs = SinceStart();
         if (window)
         {
@@ -116,22 +130,24 @@ public static class BootBench
             {
                 if (firstMs < 0)
                     firstMs = SinceStart();
+                WatchLogo();
                 if (menuMs < 0 && MenuInteractive())
                 {
                     menuMs = SinceStart();
                     Application.Quit();
                 }
             };
-            if (host.Run(Grommet.Program.Boot) != 0 || menuMs < 0)
+            if (host.Run(Grommet.Program.Boot) != 0 || menuMs < 0 || logoGoneMs < 0)
                 return 1;
         }
         else
         {
             using var host = new HeadlessHost(new HostOptions { DataPath = dataDir, Seed = 1 });
             Grommet.Program.Boot(host.Engine);
+            host.FrameDone += _ => WatchLogo();
             host.Step();
             firstMs = SinceStart();
-            if (!host.RunUntil(MenuInteractive, 60 * 30))
+            if (!host.RunUntil(MenuInteractive, 60 * 30) || logoGoneMs < 0)
                 return 1;
             menuMs = SinceStart();
             host.Engine.Quit();
@@ -142,7 +158,7 @@ public static class BootBench
             while (!BackendConnection.IsReady && until.Elapsed < TimeSpan.FromSeconds(10))
                 Thread.Sleep(1);
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{firstMs:0.00} {menuMs:0.00} {readyMs:0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{firstMs:0.00} {menuMs:0.00} {logoGoneMs:0.00} {readyMs:0.00}"));
         BackendConnection.Stop();
         return 0;
     }

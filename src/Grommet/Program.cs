@@ -131,6 +131,7 @@ public static class Program
         BridgePlatform.ApplicationDataPath = () => AppPaths.DataPath;
         BackendConnection.StartDefault(AppPaths.DataPath);
         GameContent.RegisterAll();
+        GameContent.PrepareStart();
         engine.Scenes.Load(BootScene.Name);
         if (autoplay)
             EnableAutoplay();

@@ -9,28 +9,53 @@ namespace Grommet.Engine;
 /// </summary>
 public sealed class AnimationTrack
 {
-    readonly float[] _times;
-    readonly Vector4[] _values;
-    readonly object?[]? _objects;
+    float[] _times;
+    Vector4[] _values;
+    object?[]? _objects;
     TrackInterpolation _interpolation;
 
-    AnimationTrack(string path, AnimatedProperty property, List<(float Time, Vector4 Value, object? Obj)> keys)
+    // The keys as given, in three arrays (times, values, sprites for a sprite track); kept in time order.
+    AnimationTrack(string path, AnimatedProperty property, float[] times, Vector4[] values, object?[]? objects)
     {
         Path = path ?? "";
         Property = property;
-        keys.RemoveAll(k =>
-        {
-            if (float.IsFinite(k.Time) && k.Time >= 0f)
-                return false;
-            Log.Error($"[Animation] {property} track '{Path}': key time {k.Time} dropped");
-            return true;
-        });
-        // A stable sort keeps keys given at the same time in their order (a jump at that time).
-        var ordered = keys.Select((k, i) => (k, i)).OrderBy(p => p.k.Time).ThenBy(p => p.i).Select(p => p.k).ToArray();
-        _times = ordered.Select(k => k.Time).ToArray();
-        _values = ordered.Select(k => k.Value).ToArray();
+        var n = times.Length;
+        _times = new float[n];
+        _values = new Vector4[n];
         if (property == AnimatedProperty.Sprite)
-            _objects = ordered.Select(k => k.Obj).ToArray();
+            _objects = new object?[n];
+        // A stable insertion sort keeps keys given at the same time in their order (a jump at that
+        // time). By hand: tracks have few keys, and the generic sorts would cost the start-up their
+        // compilation for every key type.
+        var kept = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var time = times[i];
+            if (!float.IsFinite(time) || time < 0f)
+            {
+                Log.Error($"[Animation] {property} track '{Path}': key time {time} dropped");
+                continue;
+            }
+            var j = kept++;
+            for (; j > 0 && _times[j - 1] > time; j--)
+            {
+                _times[j] = _times[j - 1];
+                _values[j] = _values[j - 1];
+                if (_objects is not null)
+                    _objects[j] = _objects[j - 1];
+            }
+            _times[j] = time;
+            _values[j] = values[i];
+            if (_objects is not null)
+                _objects[j] = objects?[i];
+        }
+        if (kept < n)
+        {
+            Array.Resize(ref _times, kept);
+            Array.Resize(ref _values, kept);
+            if (_objects is not null)
+                Array.Resize(ref _objects, kept);
+        }
         _interpolation = IsAlwaysStepped ? TrackInterpolation.Step : TrackInterpolation.Linear;
     }
 
@@ -57,26 +82,64 @@ public sealed class AnimationTrack
         return this;
     }
 
-    public static AnimationTrack Position(string path, params (float Time, Vector3 Value)[] keys) =>
-        new(path, AnimatedProperty.LocalPosition, keys.Select(k => (k.Time, new Vector4(k.Value, 0f), (object?)null)).ToList());
+    public static AnimationTrack Position(string path, params (float Time, Vector3 Value)[] keys)
+    {
+        var (times, values) = Arrays(keys.Length);
+        for (var i = 0; i < keys.Length; i++)
+            (times[i], values[i]) = (keys[i].Time, new Vector4(keys[i].Value, 0f));
+        return new(path, AnimatedProperty.LocalPosition, times, values, null);
+    }
 
-    public static AnimationTrack Scale(string path, params (float Time, Vector3 Value)[] keys) =>
-        new(path, AnimatedProperty.LocalScale, keys.Select(k => (k.Time, new Vector4(k.Value, 0f), (object?)null)).ToList());
+    public static AnimationTrack Scale(string path, params (float Time, Vector3 Value)[] keys)
+    {
+        var (times, values) = Arrays(keys.Length);
+        for (var i = 0; i < keys.Length; i++)
+            (times[i], values[i]) = (keys[i].Time, new Vector4(keys[i].Value, 0f));
+        return new(path, AnimatedProperty.LocalScale, times, values, null);
+    }
 
-    public static AnimationTrack RotationZ(string path, params (float Time, float Degrees)[] keys) =>
-        new(path, AnimatedProperty.RotationZ, keys.Select(k => (k.Time, new Vector4(k.Degrees, 0f, 0f, 0f), (object?)null)).ToList());
+    public static AnimationTrack RotationZ(string path, params (float Time, float Degrees)[] keys)
+    {
+        var (times, values) = Arrays(keys.Length);
+        for (var i = 0; i < keys.Length; i++)
+            (times[i], values[i]) = (keys[i].Time, new Vector4(keys[i].Degrees, 0f, 0f, 0f));
+        return new(path, AnimatedProperty.RotationZ, times, values, null);
+    }
 
-    public static AnimationTrack Color(string path, params (float Time, Color Value)[] keys) =>
-        new(path, AnimatedProperty.Color, keys.Select(k => (k.Time, k.Value.ToVector4(), (object?)null)).ToList());
+    public static AnimationTrack Color(string path, params (float Time, Color Value)[] keys)
+    {
+        var (times, values) = Arrays(keys.Length);
+        for (var i = 0; i < keys.Length; i++)
+            (times[i], values[i]) = (keys[i].Time, keys[i].Value.ToVector4());
+        return new(path, AnimatedProperty.Color, times, values, null);
+    }
 
-    public static AnimationTrack Alpha(string path, params (float Time, float Alpha)[] keys) =>
-        new(path, AnimatedProperty.Alpha, keys.Select(k => (k.Time, new Vector4(k.Alpha, 0f, 0f, 0f), (object?)null)).ToList());
+    public static AnimationTrack Alpha(string path, params (float Time, float Alpha)[] keys)
+    {
+        var (times, values) = Arrays(keys.Length);
+        for (var i = 0; i < keys.Length; i++)
+            (times[i], values[i]) = (keys[i].Time, new Vector4(keys[i].Alpha, 0f, 0f, 0f));
+        return new(path, AnimatedProperty.Alpha, times, values, null);
+    }
 
-    public static AnimationTrack Sprite(string path, params (float Time, object? Sprite)[] keys) =>
-        new(path, AnimatedProperty.Sprite, keys.Select(k => (k.Time, Vector4.Zero, k.Sprite)).ToList());
+    public static AnimationTrack Sprite(string path, params (float Time, object? Sprite)[] keys)
+    {
+        var (times, values) = Arrays(keys.Length);
+        var objects = new object?[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+            (times[i], objects[i]) = (keys[i].Time, keys[i].Sprite);
+        return new(path, AnimatedProperty.Sprite, times, values, objects);
+    }
 
-    public static AnimationTrack Active(string path, params (float Time, bool Active)[] keys) =>
-        new(path, AnimatedProperty.Active, keys.Select(k => (k.Time, new Vector4(k.Active ? 1f : 0f, 0f, 0f, 0f), (object?)null)).ToList());
+    public static AnimationTrack Active(string path, params (float Time, bool Active)[] keys)
+    {
+        var (times, values) = Arrays(keys.Length);
+        for (var i = 0; i < keys.Length; i++)
+            (times[i], values[i]) = (keys[i].Time, new Vector4(keys[i].Active ? 1f : 0f, 0f, 0f, 0f));
+        return new(path, AnimatedProperty.Active, times, values, null);
+    }
+
+    static (float[], Vector4[]) Arrays(int n) => (new float[n], new Vector4[n]);
 
     /// <summary>The value at <paramref name="time"/>; before the first key the first, after the last the last.</summary>
     internal Vector4 Sample(float time)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -10,7 +11,7 @@ namespace Grommet.Engine;
 /// </summary>
 public sealed class Font
 {
-    static readonly Dictionary<string, Font?> s_cache = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, Lazy<Font?>> s_cache = new(StringComparer.Ordinal);
     readonly Dictionary<int, Glyph> _glyphs = new();
     HashSet<int> _mapped = [];
 
@@ -93,23 +94,40 @@ public sealed class Font
     /// its ".ttf" or ".otf". Once per file, size and character set, so two callers asking for different
     /// characters each get theirs. Null (logged) on failure.
     /// </summary>
-    public static Font? Load(string fileName, int baseSize = 48, IReadOnlyCollection<int>? codepoints = null)
+    public static Font? Load(string fileName, int baseSize = 48, IReadOnlyCollection<int>? codepoints = null) =>
+        Entry(fileName, baseSize, codepoints).Value;
+
+    /// <summary>
+    /// Starts rasterising the font on a worker thread, so that the <see cref="Load"/> with the same
+    /// arguments finds it done (or waits for the rest of that work) instead of doing it itself.
+    /// </summary>
+    public static void Preload(string fileName, int baseSize = 48, IReadOnlyCollection<int>? codepoints = null)
+    {
+        var entry = Entry(fileName, baseSize, codepoints);
+        if (!entry.IsValueCreated)
+            ThreadPool.UnsafeQueueUserWorkItem(static e => _ = e.Value, entry, preferLocal: false);
+    }
+
+    static Lazy<Font?> Entry(string fileName, int baseSize, IReadOnlyCollection<int>? codepoints)
     {
         var requested = (codepoints ?? DefaultCodepoints()).Distinct().Order().ToArray();
         var key = $"{fileName}@{baseSize}#{SetKey(requested)}";
         if (s_cache.TryGetValue(key, out var cached))
             return cached;
+        return s_cache.GetOrAdd(key, new Lazy<Font?>(() => LoadNow(fileName, baseSize, requested), LazyThreadSafetyMode.ExecutionAndPublication));
+    }
+
+    static Font? LoadNow(string fileName, int baseSize, int[] requested)
+    {
         var path = ResolveFontPath(fileName);
-        Font? font = null;
         if (path is null)
-            Log.Error($"[Font] Font file not found: '{fileName}'");
-        else
         {
-            try { font = Rasterise(path, fileName, baseSize, requested); }
-            catch (Exception e) { Log.Exception(e, $"[Font] Loading '{fileName}'"); }
+            Log.Error($"[Font] Font file not found: '{fileName}'");
+            return null;
         }
-        s_cache[key] = font;
-        return font;
+        try { return Rasterise(path, fileName, baseSize, requested); }
+        catch (Exception e) { Log.Exception(e, $"[Font] Loading '{fileName}'"); }
+        return null;
     }
 
     /// <summary>Whether <see cref="Load"/> would find the file.</summary>

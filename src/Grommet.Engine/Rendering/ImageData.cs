@@ -47,15 +47,31 @@ public sealed class ImageData
             a));
     }
 
-    /// <summary>Fills every pixel from a function of normalized coordinates (u right, v up, pixel centres).</summary>
+    /// <summary>Below this many pixels a picture is drawn on the calling thread: handing rows out costs more.</summary>
+    public const int ParallelPixels = 128 * 128;
+
+    /// <summary>Off, every picture is drawn row by row on the calling thread (checks compare the two).</summary>
+    public static bool AllowParallel { get; set; } = true;
+
+    /// <summary>
+    /// Fills every pixel from a function of normalized coordinates (u right, v up, pixel centres).
+    /// The function must depend on its coordinates alone: a large picture's rows are shaded on
+    /// several threads at once, which keeps the start-up's generated art short.
+    /// </summary>
     public ImageData Fill(Func<float, float, Color> shade)
     {
-        for (var y = 0; y < Height; y++)
-        {
-            var v = 1f - (y + 0.5f) / Height;
-            for (var x = 0; x < Width; x++)
-                SetPixel(x, y, shade((x + 0.5f) / Width, v));
-        }
+        if (AllowParallel && Width * Height >= ParallelPixels && Environment.ProcessorCount > 1)
+            Parallel.For(0, Height, y => FillRow(y, shade));
+        else
+            for (var y = 0; y < Height; y++)
+                FillRow(y, shade);
         return this;
+    }
+
+    void FillRow(int y, Func<float, float, Color> shade)
+    {
+        var v = 1f - (y + 0.5f) / Height;
+        for (var x = 0; x < Width; x++)
+            SetPixel(x, y, shade((x + 0.5f) / Width, v));
     }
 }

@@ -335,13 +335,17 @@ public static class FeedbackTemplates
         return hole;
     }
 
+    // The combo's words are drawn from their own large face.
+    internal const string ComboFont = "DejaVuSans-Bold.ttf";
+    internal const int ComboFontSize = 96;
+
     /// <summary>The landing's word over the ship, one label per state, bigger and warmer up the combo.</summary>
     public static PerfectCombo BuildComboPopup()
     {
         var root = new GameObject("PerfectCombo");
         var combo = root.AddComponent<PerfectCombo>();
         combo.MCPosition = SharedAssets.Get<Vector2X>("MCPosition");
-        var bold = Font.Load("DejaVuSans-Bold.ttf", 96);
+        var bold = Font.Load(ComboFont, ComboFontSize);
         var controller = new AnimatorController("PerfectCombo");
         var hidden = new AnimationClip("Hidden", 0.1f);
         for (var i = 0; i < PerfectCombo.States.Length; i++)

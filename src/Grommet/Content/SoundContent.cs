@@ -103,8 +103,10 @@ public static class SoundContent
             if (id == ID.NONE)
                 continue;
             var effect = id;
-            clips.Register($"Audios/{EffectClipFolder}/{id}", () => SoundRecipes.Build(effect));
-            names.Add(id.ToString());
+            // Named once by hand: formatting the enum inside the string compiles a generic per start.
+            var name = id.ToString();
+            clips.Register("Audios/" + EffectClipFolder + "/" + name, () => SoundRecipes.Build(effect));
+            names.Add(name);
         }
         Resources.Catalog<SoundDataPack>().Register(SoundMgr.SoundPackPath + EffectPackName,
             () => new SoundDataPack { basePath = EffectClipFolder, names = [.. names] });

@@ -112,6 +112,18 @@ public sealed class ClipTrackTests : AnimationFixture
     }
 
     [Fact]
+    public void KeysAtOneTimeKeepTheirOrderAndSpritesFollowTheirKeys()
+    {
+        // Two keys at 0.5 make a jump: the first is reached from below, the second holds after.
+        var alpha = AnimationTrack.Alpha("", (1f, 0f), (0.5f, 0.2f), (0f, 1f), (0.5f, 0.8f));
+        Assert.Equal(new[] { 1f, 0.6f, 0.8f, 0.4f, 0f }, new[] { 0f, 0.25f, 0.5f, 0.75f, 1f }.Select(t => MathF.Round(alpha.Sample(t).X, 4)));
+
+        var sprites = AnimationTrack.Sprite("", (2f, "c"), (1f, "b"), (float.PositiveInfinity, "x"), (0f, "a"), (1f, "b2"));
+        Assert.Equal(4, sprites.KeyCount);
+        Assert.Equal(new object?[] { "a", "b2", "b2", "c" }, new[] { 0.5f, 1f, 1.5f, 3f }.Select(sprites.SampleObject));
+    }
+
+    [Fact]
     public void ActiveTrackThatHidesTheAnimatedObjectStopsTheStep()
     {
         var clip = new AnimationClip("Vanish", 0.25f)

@@ -37,6 +37,32 @@ public class FontTests
     }
 
     [Fact]
+    public void APreloadedFontIsTheOneLoadFindsAndAMissingOneIsReportedOnce()
+    {
+        int[] digits = [.. Enumerable.Range('0', 10)];
+        Font.Preload("DejaVuSans-Bold.ttf", 21, digits);
+        var font = Font.Load("DejaVuSans-Bold.ttf", 21, digits.Reverse().ToArray());
+        Assert.NotNull(font);
+        Assert.True(font!.IsRasterised('7'));
+        Assert.Same(font, Font.Load("DejaVuSans-Bold.ttf", 21, digits));
+
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string line) { if (level >= LogLevel.Error) lock (errors) errors.Add(line); }
+        Log.Written += OnLog;
+        try
+        {
+            Font.Preload("NoSuchFont.ttf", 21, digits);
+            Assert.Null(Font.Load("NoSuchFont.ttf", 21, digits));
+            Assert.Null(Font.Load("NoSuchFont.ttf", 21, digits));
+        }
+        finally
+        {
+            Log.Written -= OnLog;
+        }
+        Assert.Single(errors);
+    }
+
+    [Fact]
     public void TheBoldFaceLoadsTheRegularFacesCharacters()
     {
         int[] greek = [.. Enumerable.Range(32, 95), .. Enumerable.Range(0x0391, 25)];

@@ -64,17 +64,33 @@ public static class UIArt
     public static Sprite? Gradient(Color bottom, Color top) =>
         Get($"UI/Art/Gradient/{Key(bottom)}/{Key(top)}", () => Sprite.FromImage(SpriteArt.VerticalGradient(8, 128, bottom, top), "gradient"));
 
+    const string SkyPath = "UI/Art/Sky";
+
     /// <summary>The night sky behind the logo and the loading screen.</summary>
-    public static Sprite? Sky() =>
-        Get("UI/Art/Sky", () =>
-        {
-            var img = SpriteArt.VerticalGradient(270, 480, UIStyle.SkyBottom, UIStyle.SkyTop);
-            var stars = SpriteArt.StarField(270, 480, 140, 11);
-            for (var y = 0; y < img.Height; y++)
-                for (var x = 0; x < img.Width; x++)
-                    img.BlendPixel(x, y, stars.GetPixel(x, y));
-            return Sprite.FromImage(img, "sky");
-        });
+    public static Sprite? Sky() => Get(SkyPath, MakeSky);
+
+    /// <summary>Starts drawing the sky on a worker thread: the logo, the first picture, stands on it.</summary>
+    public static void PrepareSky()
+    {
+        RegisterSky();
+        Sprites.Prepare(static p => p == SkyPath);
+    }
+
+    internal static void RegisterSky()
+    {
+        if (!Sprites.Contains(SkyPath))
+            Sprites.Register(SkyPath, MakeSky);
+    }
+
+    static Sprite MakeSky()
+    {
+        var img = SpriteArt.VerticalGradient(270, 480, UIStyle.SkyBottom, UIStyle.SkyTop);
+        var stars = SpriteArt.StarField(270, 480, 140, 11);
+        for (var y = 0; y < img.Height; y++)
+            for (var x = 0; x < img.Width; x++)
+                img.BlendPixel(x, y, stars.GetPixel(x, y));
+        return Sprite.FromImage(img, "sky");
+    }
 
     /// <summary>A soft round glow.</summary>
     public static Sprite? Glow(Color color) =>

@@ -48,7 +48,10 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
     public void InitLanguage(Language lang)
     {
         curLang = lang;
-        Settings = FontHeaderSettingDef.Parse(Resources.LoadText(SettingsPath), SettingsPath).Settings;
+        var text = Resources.LoadText(SettingsPath);
+        // The start-up's early look at the file is handed over once, so a bad file is parsed (and reported) once.
+        Settings = Interlocked.Exchange(ref s_prepared, null) is { } prepared && prepared.Text == text
+            ? prepared.Settings : FontHeaderSettingDef.Parse(text, SettingsPath).Settings;
         var group = FontModularSetting.TryGetValue(lang, out var g) ? g : FontModular.ENGLISH;
         var setting = Array.Find(Settings, s => s.fontModular == group);
         if (setting is null)
@@ -145,6 +148,42 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
                 last = s;
         return last;
     }
+
+    /// <summary>
+    /// Starts reading the font settings and rasterising the language's fonts (regular and bold) on a
+    /// worker thread, so that the start-up's <see cref="InitLanguage"/> finds them made. A bad setting
+    /// is left for that call to report. The task ends when the fonts are made (the start-up does not wait).
+    /// </summary>
+    public static Task PrepareLanguage(Language lang)
+    {
+        var modular = Instance.FontModularSetting;
+        var group = modular.TryGetValue(lang, out var g) ? g : FontModular.ENGLISH;
+        var languages = modular.Where(p => p.Value == group).Select(p => p.Key).ToArray();
+        return Task.Run(() => Prepare(group, languages));
+    }
+
+    // Files, settings and fonts only: nothing here touches the scene or the manager itself.
+    static void Prepare(FontModular group, Language[] languages)
+    {
+        var text = Resources.LoadText(SettingsPath);
+        var settings = FontHeaderSettingDef.Parse(text, SettingsPath).Settings;
+        var fontName = Array.Find(settings, s => s.fontModular == group)?.fontName ?? "";
+        s_prepared = new PreparedSettings(text, settings);
+        // Only a plain file name is rasterised early; anything else waits for InitLanguage to refuse it.
+        if (!IsPlainFileName(fontName))
+            return;
+        var characters = FontCharacters.For(languages);
+        if (Engine.Font.Load(fontName, FontCharacters.BaseSize, characters) is not null && Engine.Font.Exists(fontName + "-Bold"))
+            Engine.Font.Load(fontName + "-Bold", FontCharacters.BaseSize, characters);
+    }
+
+    sealed record PreparedSettings(string? Text, SettingLanguage[] Settings);
+
+    // Written by the worker once, taken (and cleared) by the next InitLanguage on the main thread.
+    static volatile PreparedSettings? s_prepared;
+
+    static bool IsPlainFileName(string name) =>
+        name.Length is > 0 and <= 100 && name[0] != '.' && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
 
     Engine.Font? LoadFont(string fontName, FontModular group)
     {

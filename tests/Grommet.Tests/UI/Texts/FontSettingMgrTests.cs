@@ -143,6 +143,25 @@ public sealed class FontSettingMgrTests : IDisposable
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("[FontSettingMgr]"));
     }
 
+    [Theory]
+    [InlineData("not json", 2, false)] // unreadable, then no setting for English
+    [InlineData("""{"Settings": [{"fontModular": "ENGLISH", "fontName": "../../etc/passwd", "headers": [{"fontHeader": "H1", "size": 10}]}]}""", 1, false)]
+    [InlineData("""{"Settings": [{"fontModular": "ENGLISH", "fontName": "DejaVuSans", "headers": [{"fontHeader": "H1", "size": 10}]}]}""", 0, true)]
+    public async Task TheStartUpsEarlyLookMakesTheFontsAndReportsABadSettingOnce(string json, int errors, bool font)
+    {
+        UseSettings(json);
+        // The English pack beside the settings: the fonts take its characters.
+        var packs = Directory.CreateDirectory(Path.Combine(_root.FullName, "Localizations")).FullName;
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "Localizations", "English.txt"), Path.Combine(packs, "English.txt"));
+        await FontSettingMgr.PrepareLanguage(Language.English);
+        Fonts.InitLanguage(Language.English);
+        Assert.Equal(errors, _log.Lines.Count(l => l.Level >= LogLevel.Error));
+        Assert.Equal(font, Fonts.Font is not null);
+        // The font made early is the one the texts take (one rasterising, not two).
+        if (font)
+            Assert.Same(Fonts.Font, Grommet.Engine.Font.Load("DejaVuSans", FontCharacters.BaseSize, FontCharacters.For([Language.English])));
+    }
+
     [Fact]
     public void AFontNameOutsideTheFontsFolderIsRefused()
     {
