@@ -289,6 +289,22 @@ public class FrameworkCoreTests : BridgeTestBase
     }
 
     [Fact]
+    public void BackendComingUpAfterAFailedFirstProbeIsProbedAtOnce()
+    {
+        Uri? root = null;
+        ProbeRoot = () => root;
+        StartFramework();
+        Tick(20); // the first probes found no backend
+        Assert.False(W.IsOnline);
+
+        root = new Uri("https://backend.test/");
+        NotifyBackendUp();
+        TickAnswering(5, p => p.Reply(200, "", HttpDate(_now)));
+        Assert.True(W.IsOnline); // not 30 s later, at the next periodic probe
+        Assert.Equal(1, InitializeBridgeCalls());
+    }
+
+    [Fact]
     public async Task RealRequestsToALoopbackServerBringTheGameOnline()
     {
         using var server = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);

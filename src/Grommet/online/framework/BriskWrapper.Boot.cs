@@ -126,7 +126,11 @@ public partial class BriskWrapper
         return JsonRecord.FromJson<GameConfig>(text);
     }
 
-    static BriskWrapper() => Grommet.Core.SingletonRegistry.Register(ResetForTests);
+    static BriskWrapper()
+    {
+        Grommet.Core.SingletonRegistry.Register(ResetForTests);
+        Grommet.Online.BackendConnection.Ready += _ => NotifyBackendUp();
+    }
 
     /// <summary>The native library revisions, one "name: revision" line each.</summary>
     public static string GetLibrariesRevision() => LibrariesRevision;
@@ -141,6 +145,7 @@ public partial class BriskWrapper
     {
         Destroy();
         ResetCoreStatics();
+        s_backendCameUp = false;
         SetSaveGameInit(false);
         ClearNativeEvents();
         HTTPUtils.Clear();

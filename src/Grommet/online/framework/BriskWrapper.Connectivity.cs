@@ -101,6 +101,26 @@ public partial class BriskWrapper
     /// <summary>Local time corrected by the server offset of the last successful probe.</summary>
     public DateTime GetDateTimeNowSync() => LocalNow() - offsetServerTime;
 
+    // Set from the backend's start-up thread when it begins to answer; read by the tick.
+    static volatile bool s_backendCameUp;
+
+    /// <summary>
+    /// The embedded backend has just begun to answer. A probe sent before it was up failed, and the
+    /// next one would come only after the 30 s period, so the game would sit offline at start.
+    /// </summary>
+    internal static void NotifyBackendUp() => s_backendCameUp = true;
+
+    void ProbeAgainIfTheBackendCameUp()
+    {
+        if (!s_backendCameUp)
+            return;
+        s_backendCameUp = false;
+        if (!s_bridgeInitialized)
+            s_brideInitRetryTimer?.ForceDone();
+        if (internetStatus != INTERNET_STATUS.CONNECTED)
+            ForceUpdateInternetStatus();
+    }
+
     void Start_Connectivity()
     {
         IsOnline = false;
@@ -189,6 +209,7 @@ public partial class BriskWrapper
 
     void ConnectivityUpdate(float dt)
     {
+        ProbeAgainIfTheBackendCameUp();
         UpdateCheckInternetStatus(dt);
         if (!s_isNeedCallConnectToTovCallback)
             return;
