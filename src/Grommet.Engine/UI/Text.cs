@@ -43,6 +43,12 @@ public class Text : Graphic
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
 
+    /// <summary>
+    /// The text shrinks when at <see cref="FontSize"/> a word would not fit the rectangle's width or the
+    /// lines its height (a button's caption in a language with longer words); it never grows.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>Multiplier of the line advance (1.2 × font size).</summary>
     public float LineSpacing
     {
@@ -69,6 +75,47 @@ public class Text : Graphic
             _layout.Update(_value, face, _fontSize, WrapWidth(RectTransform.RectSize.X));
             return _layout.LineCount;
         }
+    }
+
+    /// <summary>
+    /// The glyph size drawn in a rectangle of <paramref name="rectSize"/>: <see cref="FontSize"/>, or with
+    /// <see cref="ShrinkToFit"/> the largest size, in 5% steps, at which no word breaks and the lines fit.
+    /// </summary>
+    public float FittedFontSize(Vector2 rectSize)
+    {
+        var face = Face();
+        if (!ShrinkToFit || face is null || _value.Length == 0 || _fontSize <= 0)
+            return _fontSize;
+        if (ReferenceEquals(_value, _fitValue) && ReferenceEquals(face, _fitFace) && _fontSize == _fitFontSize && rectSize == _fitRect)
+            return _fitResult;
+        var size = (float)_fontSize;
+        for (var step = 0; step < 24; step++, size *= 0.95f)
+        {
+            _measure.Update(_value, face, size, rectSize.X);
+            if (!BreaksAWord(_measure, _value) && _measure.LineCount * size * 1.2f * _lineSpacing <= rectSize.Y + 0.5f)
+                break;
+        }
+        (_fitValue, _fitFace, _fitFontSize, _fitRect, _fitResult) = (_value, face, _fontSize, rectSize, size);
+        return size;
+    }
+
+    string? _fitValue;
+    Font? _fitFace;
+    int _fitFontSize;
+    Vector2 _fitRect;
+    float _fitResult;
+
+    // A line that ends neither at a space nor at a line feed was cut inside a word.
+    static bool BreaksAWord(UITextLayout layout, string text)
+    {
+        var lines = layout.Lines;
+        for (var k = 0; k < lines.Count - 1; k++)
+        {
+            var end = lines[k].Start + lines[k].Length;
+            if (end < text.Length && text[end] != ' ' && text[end] != '\n')
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Width of <paramref name="text"/>'s widest line in this text's font, size and style, without wrapping.</summary>
@@ -117,10 +164,10 @@ public class Text : Graphic
         var face = Face();
         if (face is null || _value.Length == 0 || _fontSize <= 0)
             return;
-        var size = (float)_fontSize;
+        var size = FittedFontSize(rect.Size);
         _layout.Update(_value, face, size, WrapWidth(rect.Size.X));
         var lines = _layout.Lines;
-        var lineH = LineHeight;
+        var lineH = size * 1.2f * _lineSpacing;
         var top = rect.Max.Y - (rect.Size.Y - lines.Count * lineH) * AnchorMath.FromTop(Alignment) + offset.Y;
         var across = AnchorMath.Horizontal(Alignment);
         var scale = size / face.BaseSize;

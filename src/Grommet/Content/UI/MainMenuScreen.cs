@@ -98,7 +98,9 @@ public static class MainMenuScreen
 
         var chest = UIKit.PillButton(middle.Transform, "OpenFreeChest", null, UIIcon.Star, UIStyle.Gold, UIKit.Center, left + new Vector2(0f, 130f), SidePill);
         var hourly = chest.GameObject.AddComponent<HourlyRewardButton>();
-        hourly.ActiveContainer = UIKit.Label(chest.Transform, "ChestReady", "UI_FREE_CHEST", HeaderFontStyle.H7, UIKit.Center, new Vector2(28f, 2f), new Vector2(200f, 80f)).GameObject;
+        var chestReady = UIKit.Label(chest.Transform, "ChestReady", "UI_FREE_CHEST", HeaderFontStyle.H7, UIKit.Center, new Vector2(28f, 2f), new Vector2(200f, 80f));
+        chestReady.ShrinkToFit = true;
+        hourly.ActiveContainer = chestReady.GameObject;
         var chestTimer = UIKit.Label<CustomText>(chest.Transform, "ChestTimer", null, HeaderFontStyle.H7, UIKit.Center, new Vector2(28f, 2f), new Vector2(200f, 80f));
         chestTimer.dynamicFieldID = UIPackage.DynamicFieldID.HOURLY_TIMER;
         hourly.InActiveContainer = chestTimer.GameObject;

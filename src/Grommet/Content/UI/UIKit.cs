@@ -152,7 +152,8 @@ public static class UIKit
             textX = hasCaption ? size.Y * 0.25f : 0f;
         }
         if (hasCaption)
-            Label(go.Transform, "Label", captionId, header, Center, new Vector2(textX, 2f), size - new Vector2(size.Y * 0.5f, 0f));
+            Label(go.Transform, "Label", captionId, header, Center, new Vector2(textX, 2f), size - new Vector2(size.Y * 0.5f, 0f))
+                .ShrinkToFit = true;
         return button;
     }
 
