@@ -49,18 +49,8 @@ public sealed class SoundBank
     public static SoundBank FromReady(Dictionary<SoundDefine.ID, AudioClip[]> effects, AudioClip startPad, AudioClip[] menu, AudioClip[] game) =>
         new(Task.FromResult(effects), Task.FromResult(startPad), Array.ConvertAll(menu, Task.FromResult), Array.ConvertAll(game, Task.FromResult));
 
-    // Tracks are kept as 16-bit: as float stereo the playlists alone would hold some 80 MB.
-    static AudioClip Render(SongPlan? plan)
-    {
-        if (plan is null)
-            return Synth.Silence(0f);
-        var track = MusicComposer.Render(plan).ToPcm16();
-        // Making a track leaves some 100 MB of large buffers behind; left to the collector's own budget,
-        // they pile up over the playlists and double the process's peak. A background collection
-        // on this worker frees them without stopping the game.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-        return track;
-    }
+    // Tracks are streamed: a worker only writes and measures each one, the mixer makes it as it plays.
+    static AudioClip Render(SongPlan? plan) => plan is null ? Synth.Silence(0f) : MusicComposer.Render(plan);
 
     // The made sounds never change, so one process makes them once (a second boot in the same process reuses them).
     static readonly Lazy<SoundBank> s_default = new(() => new SoundBank(MusicComposer.MenuTracks, MusicComposer.GameTracks));
