@@ -341,7 +341,8 @@ public static class FeedbackTemplates
         var root = new GameObject("PerfectCombo");
         var combo = root.AddComponent<PerfectCombo>();
         combo.MCPosition = SharedAssets.Get<Vector2X>("MCPosition");
-        var bold = Font.Load("DejaVuSans-Bold.ttf", 96);
+        // Big type only for the five words: the whole character set at this size is a 16 MB atlas.
+        var bold = Font.Load("DejaVuSans-Bold.ttf", 96, Grommet.UI.FontCharacters.ForTexts(PerfectCombo.WordIds));
         var controller = new AnimatorController("PerfectCombo");
         var hidden = new AnimationClip("Hidden", 0.1f);
         for (var i = 0; i < PerfectCombo.States.Length; i++)
