@@ -78,6 +78,7 @@ public static class MusicComposer
         public readonly int LoopFrames, Frames, DelayFrames;
         public readonly Note[] Notes;
         public readonly int[] ByStart; // note indices by start frame, written order among equals
+        public readonly int MostDrums; // drum hits that can hold a noise generator in one block
         public float[] Tail = [];
         public float Gain = 1f;
         public bool Limit;
@@ -95,6 +96,7 @@ public static class MusicComposer
                 ByStart[i] = i;
             var notes = Notes;
             Array.Sort(ByStart, (a, b) => notes[a].Start != notes[b].Start ? notes[a].Start.CompareTo(notes[b].Start) : a.CompareTo(b));
+            MostDrums = CountMostDrums(Notes);
 
             // The tails of the last bars ring on over the first ones, as they would when the loop goes round.
             var tail = new float[(Frames - LoopFrames) * 2];
@@ -111,6 +113,24 @@ public static class MusicComposer
                 Limit = measure.Peak * Gain > PeakCap;
             }
         }
+    }
+
+    // A hit holds its generator from the block it starts in to the block it ends in: count the hits that
+    // meet any stretch of one block, so a stream makes all it needs up front and none while playing.
+    static int CountMostDrums(Note[] notes)
+    {
+        var edges = new List<(int at, int step)>();
+        foreach (var n in notes)
+            if (n.Kind is Kind.Snare or Kind.Hat && n.Count > 0)
+            {
+                edges.Add((n.Start, 1));
+                edges.Add((n.Start + n.Count + SongStream.Block, -1));
+            }
+        edges.Sort((a, b) => a.at != b.at ? a.at.CompareTo(b.at) : a.step.CompareTo(b.step));
+        int held = 0, most = 0;
+        foreach (var (_, step) in edges)
+            most = Math.Max(most, held += step);
+        return most;
     }
 
     const float PeakCap = 0.9f;
@@ -384,7 +404,7 @@ public static class MusicComposer
     {
         public enum Pass { Tail, Measure, Play }
 
-        const int Block = 1024;
+        public const int Block = 1024;
 
         readonly Score _score;
         readonly Note[] _notes;
@@ -401,8 +421,8 @@ public static class MusicComposer
         readonly double[] _phase;
         readonly float[] _low1, _low2;
         readonly int[] _noise; // drums: which noise generator
-        readonly List<NoiseSource> _noises = new();
-        readonly Stack<int> _freeNoise = new();
+        readonly List<NoiseSource> _noises;
+        readonly Stack<int> _freeNoise;
 
         readonly float[] _delayLine; // the last DelayFrames frames of the delay, after its feedback
         readonly float[][] _combs = new float[8][], _allpasses = new float[4][];
@@ -431,6 +451,13 @@ public static class MusicComposer
             _low1 = new float[_notes.Length];
             _low2 = new float[_notes.Length];
             _noise = new int[_notes.Length];
+            _noises = new List<NoiseSource>(score.MostDrums);
+            _freeNoise = new Stack<int>(score.MostDrums);
+            for (var i = score.MostDrums - 1; i >= 0; i--)
+            {
+                _noises.Add(new NoiseSource());
+                _freeNoise.Push(score.MostDrums - 1 - i);
+            }
             _delayLine = new float[Math.Max(1, score.DelayFrames) * 2];
             int[] combs = [1116, 1188, 1277, 1356];
             int[] allpasses = [556, 341];
@@ -528,7 +555,7 @@ public static class MusicComposer
             _low2[i] = 0f;
             if (note.Kind is Kind.Snare or Kind.Hat)
             {
-                // A few generators serve all the hits; more are made only while the first bars need them.
+                // Counted up front; this is only a guard.
                 if (_freeNoise.Count == 0)
                 {
                     _freeNoise.Push(_noises.Count);

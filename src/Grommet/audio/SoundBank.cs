@@ -18,7 +18,7 @@ public sealed class SoundBank
 
     public SoundBank(SongPlan[] menu, SongPlan[] game)
     {
-        _effects = Task.Run(SoundRecipes.BuildAll);
+        _effects = Task.Run(() => Compact(SoundRecipes.BuildAll()));
         _startPad = _effects.ContinueWith(_ => SoundRecipes.StartPad(), TaskScheduler.Default);
         // Two workers at most: the machine keeps its other cores for the game.
         var first = _effects.ContinueWith(_ => Render(menu.Length > 0 ? menu[0] : null), TaskScheduler.Default);
@@ -48,6 +48,15 @@ public sealed class SoundBank
     /// <summary>A bank of sounds that are already made (tests, tools).</summary>
     public static SoundBank FromReady(Dictionary<SoundDefine.ID, AudioClip[]> effects, AudioClip startPad, AudioClip[] menu, AudioClip[] game) =>
         new(Task.FromResult(effects), Task.FromResult(startPad), Array.ConvertAll(menu, Task.FromResult), Array.ConvertAll(game, Task.FromResult));
+
+    // Effects are held as 16-bit, half the memory of float; nothing edits them once made.
+    static Dictionary<SoundDefine.ID, AudioClip[]> Compact(Dictionary<SoundDefine.ID, AudioClip[]> effects)
+    {
+        foreach (var clips in effects.Values)
+            for (var i = 0; i < clips.Length; i++)
+                clips[i] = clips[i].ToPcm16();
+        return effects;
+    }
 
     // Tracks are streamed: a worker only writes and measures each one, the mixer makes it as it plays.
     static AudioClip Render(SongPlan? plan) => plan is null ? Synth.Silence(0f) : MusicComposer.Render(plan);
