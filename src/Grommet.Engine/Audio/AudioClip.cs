@@ -132,6 +132,7 @@ public sealed class AudioClip
             Array.Copy(block, 0, all, done * Channels, n * Channels);
             done += n;
         }
+        stream.Close();
         return all;
     }
 

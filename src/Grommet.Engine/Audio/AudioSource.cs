@@ -34,6 +34,7 @@ public sealed class AudioSource : Component
             if (ReferenceEquals(_clip, value))
                 return;
             _clip = value;
+            _window?.Close();
             _window = null;
             Stop();
         }
@@ -187,7 +188,10 @@ public sealed class AudioSource : Component
         if (clip.IsStreamed)
         {
             if (_window is null || !_window.Serves(clip))
+            {
+                _window?.Close();
                 _window = new StreamWindow(clip);
+            }
             window = _window;
         }
         var src = window is null && clip.Pcm16 is null ? clip.Samples : null;

@@ -11,6 +11,11 @@ public abstract class ClipStream
     /// many it wrote; fewer than asked only at the end. Must not allocate: it runs while the mixer mixes.
     /// </summary>
     public abstract int Read(float[] buffer, int frames);
+
+    /// <summary>The listener is done with it (it may be reused for the next one).</summary>
+    public virtual void Close()
+    {
+    }
 }
 
 /// <summary>
@@ -56,8 +61,16 @@ internal sealed class StreamWindow
         return _block[(frame - _start) * _channels + channel];
     }
 
+    /// <summary>Hands the stream back; the next read opens another.</summary>
+    public void Close()
+    {
+        _stream?.Close();
+        _stream = null;
+    }
+
     void Open()
     {
+        _stream?.Close();
         _stream = _clip.OpenStream();
         _start = 0;
         _count = 0;

@@ -54,7 +54,7 @@ public static class MusicComposer
     public static AudioClip Render(SongPlan plan)
     {
         var score = new Score(plan);
-        return AudioClip.Streamed(plan.Name, score.LoopFrames, 2, Rate, () => new SongStream(score, SongStream.Pass.Play));
+        return AudioClip.Streamed(plan.Name, score.LoopFrames, 2, Rate, score.OpenPlay);
     }
 
     enum Kind : byte { Voice, Kick, Snare, Hat }
@@ -82,6 +82,27 @@ public static class MusicComposer
         public float[] Tail = [];
         public float Gain = 1f;
         public bool Limit;
+
+        // Streams a listener closed, kept for the next play: a track starting again allocates nothing.
+        readonly Stack<SongStream> _closed = new(4);
+
+        public ClipStream OpenPlay()
+        {
+            lock (_closed)
+                if (_closed.TryPop(out var reused))
+                {
+                    reused.Restart();
+                    return reused;
+                }
+            return new SongStream(this, SongStream.Pass.Play);
+        }
+
+        public void Closed(SongStream stream)
+        {
+            lock (_closed)
+                if (_closed.Count < 4 && !_closed.Contains(stream))
+                    _closed.Push(stream);
+        }
 
         public Score(SongPlan plan)
         {
@@ -469,6 +490,32 @@ public static class MusicComposer
                 for (var a = 0; a < allpasses.Length; a++)
                     _allpasses[ch * 2 + a] = new float[(int)((allpasses[a] + spread) * Rate / 44100f)];
             }
+        }
+
+        public override void Close()
+        {
+            if (_pass == Pass.Play)
+                _score.Closed(this);
+        }
+
+        /// <summary>Back to the first frame, as if just made.</summary>
+        public void Restart()
+        {
+            _at = 0;
+            _activeCount = 0;
+            _nextStart = 0;
+            _freeNoise.Clear();
+            for (var i = _noises.Count - 1; i >= 0; i--)
+                _freeNoise.Push(i);
+            Array.Clear(_delayLine);
+            foreach (var line in _combs)
+                Array.Clear(line);
+            foreach (var line in _allpasses)
+                Array.Clear(line);
+            Array.Clear(_combAt);
+            Array.Clear(_allpassAt);
+            Array.Clear(_combStore);
+            Array.Clear(_highPass);
         }
 
         /// <summary>Runs the whole pass; the tail pass keeps what rings past the loop in <paramref name="tail"/>.</summary>

@@ -55,6 +55,26 @@ public class StreamedMusicTests
     }
 
     [Fact]
+    public void PlayingATrackAgainReusesItsStreamFromTheStartWithoutAllocating()
+    {
+        var track = MusicComposer.Render(Plans[1]);
+        using var game = new GameTestEngine();
+        var audio = game.Engine.AddSystem(new AudioSystem(new NullAudioOutput()));
+        var source = new GameObject("music").AddComponent<AudioSource>();
+        source.Clip = track;
+        var first = new float[48000 * 2];
+        var again = new float[48000 * 2];
+        source.Play();
+        audio.Render(first, 48000);
+        audio.Render(again, 48000); // on past a few blocks, so playing again starts over
+        source.Play();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        audio.Render(again, 48000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
     public void DrumNoiseFollowsTheSeededRandomSequence()
     {
         var noise = new MusicComposer.NoiseSource();
