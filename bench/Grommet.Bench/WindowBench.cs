@@ -14,7 +14,9 @@ namespace Grommet.Bench;
 /// 20 rectangles, a rotated texture, 20 lines and about 40 glyphs) in the same 540x960 window, uncapped.
 /// Each round runs both as fresh processes, alternating which goes first; a run measures process CPU
 /// time (the software renderer's threads included) and wall time over its frames after a warm-up.
-/// Prints both figures per frame, their medians and the game's ratio to the raw program.
+/// Prints both figures per frame, their medians and the game's ratio to the raw program. Then peak
+/// resident memory: the raw program's and the scene's, and the whole game's after some play in the
+/// window (music made and playing, the course running), against the raw program plus 40 MiB.
 /// </summary>
 public static class WindowBench
 {
@@ -36,8 +38,11 @@ public static class WindowBench
             Console.Error.WriteLine($"window: {why}; run it under xvfb-run -a");
             return 2;
         }
+        if (args.Length > 1 && args[1] == "memory")
+            return Memory(new List<long>(), new List<long>()) ? 0 : 1;
         var rounds = args.Length > 1 && int.TryParse(args[1], out var r) && r > 0 ? r : 5;
         var cpu = new Dictionary<string, List<double>> { ["raw"] = new(), ["game"] = new() };
+        var peak = new Dictionary<string, List<long>> { ["raw"] = new(), ["game"] = new() };
         var wall = new Dictionary<string, List<double>> { ["raw"] = new(), ["game"] = new() };
         for (var i = 0; i < rounds; i++)
         {
@@ -47,7 +52,8 @@ public static class WindowBench
                     return 1;
                 cpu[kind].Add(m.cpu);
                 wall[kind].Add(m.wall);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {i + 1} {kind,-4}: cpu {m.cpu:0} us/frame, wall {m.wall:0} us/frame"));
+                peak[kind].Add(m.peak);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {i + 1} {kind,-4}: cpu {m.cpu:0} us/frame, wall {m.wall:0} us/frame, peak {Stats.MiB(m.peak):0} MiB"));
             }
         }
         double rc = Stats.Median(cpu["raw"]), gc = Stats.Median(cpu["game"]), rw = Stats.Median(wall["raw"]), gw = Stats.Median(wall["game"]);
@@ -55,19 +61,61 @@ public static class WindowBench
             $"window, median of {rounds} rounds of {MeasuredFrames} frames: cpu raw {rc:0} us, game {gc:0} us, ratio {gc / rc:0.00}x; wall raw {rw:0} us, game {gw:0} us, ratio {gw / rw:0.00}x"));
         var ok = gc / rc <= 1.25 && gw / rw <= 1.15;
         Console.WriteLine(ok ? "window: OK" : "window: OVER BUDGET (goal: cpu within 1.25x, wall within 1.15x of the raw program)");
-        return ok ? 0 : 1;
+        var memoryOk = Memory(peak["raw"], peak["game"]);
+        return ok && memoryOk ? 0 : 1;
     }
 
-    static (double cpu, double wall)? Child(string kind)
+    const double MemoryBudgetMiB = 40;
+    const int PlaySeconds = 40;
+
+    /// <summary>
+    /// Peak resident memory of the raw program and the engine's scene (the rounds' highest, or one run
+    /// each when there were no rounds) and of the game itself: <see cref="PlaySeconds"/> seconds of the
+    /// autopilot in the window on a fresh data folder, long enough for every track to be made.
+    /// </summary>
+    static bool Memory(List<long> raw, List<long> scene)
     {
-        var line = Stats.RunChild(["window", kind]);
+        if (raw.Count == 0 && Child("raw") is { } r)
+            raw.Add(r.peak);
+        if (scene.Count == 0 && Child("game") is { } g)
+            scene.Add(g.peak);
+        var data = Directory.CreateTempSubdirectory("grommet-windowbench").FullName;
+        long game;
+        try
+        {
+            var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Grommet.exe" : "Grommet"));
+            foreach (var a in new[] { "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture), "--autoplay", "--data-dir", data, "--report", "-" })
+                start.ArgumentList.Add(a);
+            if (Stats.Run(start, out game) is null)
+            {
+                Console.Error.WriteLine("window: the game's run failed");
+                return false;
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+        if (raw.Count == 0 || scene.Count == 0)
+            return false;
+        double rawMiB = Stats.MiB(raw.Max()), sceneMiB = Stats.MiB(scene.Max()), gameMiB = Stats.MiB(game);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"memory, peak resident: raw {rawMiB:0} MiB, engine scene {sceneMiB:0} MiB, game ({PlaySeconds} s of autoplay) {gameMiB:0} MiB; game - raw {gameMiB - rawMiB:0} MiB"));
+        var ok = gameMiB - rawMiB <= MemoryBudgetMiB;
+        Console.WriteLine(ok ? "window memory: OK" : $"window memory: OVER BUDGET (goal: the game within {MemoryBudgetMiB:0} MiB of the raw program)");
+        return ok;
+    }
+
+    static (double cpu, double wall, long peak)? Child(string kind)
+    {
+        var line = Stats.RunChild(["window", kind], out var peak);
         if (line is null)
         {
             Console.Error.WriteLine($"window {kind}: the run failed");
             return null;
         }
         var parts = line.Split(' ');
-        return (double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture));
+        return (double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture), peak);
     }
 
     /// <summary>Times frames after the warm-up: process CPU and wall, per frame in microseconds.</summary>

@@ -2,7 +2,8 @@ namespace Grommet.Engine;
 
 /// <summary>
 /// A sound as PCM: interleaved float samples (-1..1), one or two channels, at its own sample rate.
-/// Clips come from the synthesizer (<see cref="Synth"/>) or from WAV data (<see cref="FromWav"/>).
+/// Clips come from the synthesizer (<see cref="Synth"/>) or from WAV data (<see cref="FromWav"/>);
+/// a long one can instead be made while it plays (<see cref="Streamed"/>).
 /// </summary>
 public sealed class AudioClip
 {
@@ -16,6 +17,23 @@ public sealed class AudioClip
         : this(name, pcm16.Length, channels, sampleRate)
     {
         _pcm16 = pcm16;
+    }
+
+    AudioClip(string name, int frames, int channels, int sampleRate, Func<ClipStream> open)
+        : this(name, frames * channels, channels, sampleRate)
+    {
+        _streamFrames = frames;
+        _open = open;
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="frames"/> frames that holds no samples: each source playing it reads
+    /// a stream of its own from <paramref name="open"/>, so a long track costs only what its maker keeps.
+    /// </summary>
+    public static AudioClip Streamed(string name, int frames, int channels, int sampleRate, Func<ClipStream> open)
+    {
+        ArgumentNullException.ThrowIfNull(open);
+        return new AudioClip(name, Math.Max(0, frames), channels, sampleRate, open);
     }
 
     AudioClip(string name, int samples, int channels, int sampleRate)
@@ -37,12 +55,21 @@ public sealed class AudioClip
 
     float[]? _samples;
     short[]? _pcm16;
+    Func<ClipStream>? _open;
+    int _streamFrames;
 
     /// <summary>
     /// Interleaved samples (L, R, L, R... for stereo). Effects edit them in place. A 16-bit clip
-    /// (<see cref="ToPcm16"/>) gives a decoded copy each time instead: it is for reading only.
+    /// (<see cref="ToPcm16"/>) gives a decoded copy each time instead, and a streamed one the whole
+    /// stream read out: those are for reading only (tools, tests).
     /// </summary>
-    public float[] Samples => _samples ?? Decode(_pcm16 ?? []);
+    public float[] Samples => _samples ?? (_open is not null ? ReadAll() : Decode(_pcm16 ?? []));
+
+    /// <summary>Whether the samples are made while playing rather than held.</summary>
+    public bool IsStreamed => _open is not null;
+
+    /// <summary>A new stream from the first frame; null for a clip that holds its samples.</summary>
+    internal ClipStream? OpenStream() => _open?.Invoke();
 
     /// <summary>The samples of a 16-bit clip (null for a float clip), for the mixer to read in place.</summary>
     internal short[]? Pcm16 => _pcm16;
@@ -51,7 +78,7 @@ public sealed class AudioClip
     public bool IsPcm16 => _pcm16 is not null;
 
     /// <summary>Sample frames (one sample per channel each).</summary>
-    public int Frames => (_samples?.Length ?? _pcm16?.Length ?? 0) / Channels;
+    public int Frames => _open is not null ? _streamFrames : (_samples?.Length ?? _pcm16?.Length ?? 0) / Channels;
 
     /// <summary>Length in seconds.</summary>
     public float Length => Frames / (float)SampleRate;
@@ -64,6 +91,8 @@ public sealed class AudioClip
     {
         _samples = [];
         _pcm16 = null;
+        _open = null;
+        _streamFrames = 0;
         IsLoaded = false;
     }
 
@@ -76,7 +105,7 @@ public sealed class AudioClip
     /// </summary>
     public AudioClip ToPcm16()
     {
-        if (_pcm16 is not null)
+        if (_pcm16 is not null || _open is not null)
             return this;
         var src = _samples ?? [];
         var pcm = new short[src.Length];
@@ -87,6 +116,24 @@ public sealed class AudioClip
             pcm[i] = float.IsNaN(v) ? (short)0 : (short)MathF.Round(Math.Clamp(v, -1f, 1f) * 32767f);
         }
         return new AudioClip(Name, pcm, Channels, SampleRate) { IsLoaded = IsLoaded };
+    }
+
+    float[] ReadAll()
+    {
+        var all = new float[_streamFrames * Channels];
+        var stream = _open!();
+        var block = new float[StreamWindow.BlockFrames * Channels];
+        var done = 0;
+        while (done < _streamFrames)
+        {
+            var n = Math.Min(stream.Read(block, Math.Min(StreamWindow.BlockFrames, _streamFrames - done)), _streamFrames - done);
+            if (n <= 0)
+                break; // a short stream leaves silence, as the mixer would play it
+            Array.Copy(block, 0, all, done * Channels, n * Channels);
+            done += n;
+        }
+        stream.Close();
+        return all;
     }
 
     static float[] Decode(short[] pcm)

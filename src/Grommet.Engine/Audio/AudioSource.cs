@@ -19,6 +19,7 @@ public sealed class AudioSource : Component
     float _pan;
     float _gainL = -1f, _gainR; // gains reached by the last block; below 0 means start at the target
     AudioSystem? _system;
+    StreamWindow? _window; // this source's own place in a streamed clip
     internal AudioLowPassFilter? LowPassFilter;
 
     public const float MinPitch = 0.05f;
@@ -33,6 +34,8 @@ public sealed class AudioSource : Component
             if (ReferenceEquals(_clip, value))
                 return;
             _clip = value;
+            _window?.Close();
+            _window = null;
             Stop();
         }
     }
@@ -181,7 +184,17 @@ public sealed class AudioSource : Component
             Stop();
             return;
         }
-        var src = clip.Pcm16 is null ? clip.Samples : null;
+        StreamWindow? window = null;
+        if (clip.IsStreamed)
+        {
+            if (_window is null || !_window.Serves(clip))
+            {
+                _window?.Close();
+                _window = new StreamWindow(clip);
+            }
+            window = _window;
+        }
+        var src = window is null && clip.Pcm16 is null ? clip.Samples : null;
         var pcm = clip.Pcm16;
         var n = clip.Frames;
         var stereo = clip.Channels == 2;
@@ -205,7 +218,14 @@ public sealed class AudioSource : Component
             if (stereo)
             {
                 float l0, r0, l1, r1;
-                if (pcm is not null)
+                if (window is not null)
+                {
+                    l0 = window.Sample(i, 0);
+                    r0 = window.Sample(i, 1);
+                    l1 = window.Sample(j, 0);
+                    r1 = window.Sample(j, 1);
+                }
+                else if (pcm is not null)
                 {
                     l0 = pcm[2 * i] * AudioClip.Pcm16Scale;
                     r0 = pcm[2 * i + 1] * AudioClip.Pcm16Scale;
@@ -224,8 +244,8 @@ public sealed class AudioSource : Component
             }
             else
             {
-                var a = pcm is not null ? pcm[i] * AudioClip.Pcm16Scale : src![i];
-                var b = pcm is not null ? pcm[j] * AudioClip.Pcm16Scale : src![j];
+                var a = window is not null ? window.Sample(i, 0) : pcm is not null ? pcm[i] * AudioClip.Pcm16Scale : src![i];
+                var b = window is not null ? window.Sample(j, 0) : pcm is not null ? pcm[j] * AudioClip.Pcm16Scale : src![j];
                 var s = a + (b - a) * f;
                 scratch[2 * r] = s;
                 scratch[2 * r + 1] = s;

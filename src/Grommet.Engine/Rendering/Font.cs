@@ -176,6 +176,8 @@ public sealed class Font
         return null;
     }
 
+    const int AtlasPadding = 2;
+
     static unsafe Font Rasterise(string path, string fileName, int baseSize, int[] requested)
     {
         var data = File.ReadAllBytes(path);
@@ -197,13 +199,17 @@ public sealed class Font
         if (glyphs == null)
             throw new InvalidDataException("not a usable TTF");
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, 2, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, AtlasPadding, 0);
         try
         {
-            var img = new ImageData(atlas.Width, atlas.Height);
+            // The packer fills rows from the top of a power-of-two square: keep only the rows it used.
+            var used = 0;
+            for (var i = 0; i < codepoints.Length; i++)
+                used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + AtlasPadding);
+            var img = new ImageData(atlas.Width, Math.Clamp(used, 1, atlas.Height));
             var src = (byte*)atlas.Data;
             var px = img.Pixels;
-            var n = atlas.Width * atlas.Height;
+            var n = img.Width * img.Height;
             var grayAlpha = atlas.Format == PixelFormat.UncompressedGrayAlpha;
             for (var i = 0; i < n; i++)
             {

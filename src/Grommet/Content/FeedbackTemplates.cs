@@ -339,13 +339,16 @@ public static class FeedbackTemplates
     internal const string ComboFont = "DejaVuSans-Bold.ttf";
     internal const int ComboFontSize = 96;
 
+    // Big type only for the combo words: the whole character set at this size is a 16 MB atlas.
+    internal static readonly Lazy<int[]> ComboCharacters = new(() => Grommet.UI.FontCharacters.ForTexts(PerfectCombo.WordIds));
+
     /// <summary>The landing's word over the ship, one label per state, bigger and warmer up the combo.</summary>
     public static PerfectCombo BuildComboPopup()
     {
         var root = new GameObject("PerfectCombo");
         var combo = root.AddComponent<PerfectCombo>();
         combo.MCPosition = SharedAssets.Get<Vector2X>("MCPosition");
-        var bold = Font.Load(ComboFont, ComboFontSize);
+        var bold = Font.Load(ComboFont, ComboFontSize, ComboCharacters.Value);
         var controller = new AnimatorController("PerfectCombo");
         var hidden = new AnimationClip("Hidden", 0.1f);
         for (var i = 0; i < PerfectCombo.States.Length; i++)

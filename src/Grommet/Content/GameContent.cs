@@ -24,7 +24,9 @@ public static class GameContent
     {
         UIArt.PrepareSky();
         _ = FontSettingMgr.PrepareLanguage(Language.English);
-        Font.Preload(FeedbackTemplates.ComboFont, FeedbackTemplates.ComboFontSize);
+        // The combo face's characters come from all ten packs; read them on the worker too.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+            Font.Load(FeedbackTemplates.ComboFont, FeedbackTemplates.ComboFontSize, FeedbackTemplates.ComboCharacters.Value), null);
         Sprites.Prepare(IsStartArt);
         // The first hash and cipher load the system's crypto library; the packaged configuration,
         // read a few frames on, needs both.

@@ -18,7 +18,7 @@ public sealed class SoundBank
 
     public SoundBank(SongPlan[] menu, SongPlan[] game)
     {
-        _effects = Task.Run(SoundRecipes.BuildAll);
+        _effects = Task.Run(() => Compact(SoundRecipes.BuildAll()));
         _startPad = _effects.ContinueWith(_ => SoundRecipes.StartPad(), TaskScheduler.Default);
         // Two workers at most: the machine keeps its other cores for the game.
         var first = _effects.ContinueWith(_ => Render(menu.Length > 0 ? menu[0] : null), TaskScheduler.Default);
@@ -49,18 +49,17 @@ public sealed class SoundBank
     public static SoundBank FromReady(Dictionary<SoundDefine.ID, AudioClip[]> effects, AudioClip startPad, AudioClip[] menu, AudioClip[] game) =>
         new(Task.FromResult(effects), Task.FromResult(startPad), Array.ConvertAll(menu, Task.FromResult), Array.ConvertAll(game, Task.FromResult));
 
-    // Tracks are kept as 16-bit: as float stereo the playlists alone would hold some 80 MB.
-    static AudioClip Render(SongPlan? plan)
+    // Effects are held as 16-bit, half the memory of float; nothing edits them once made.
+    static Dictionary<SoundDefine.ID, AudioClip[]> Compact(Dictionary<SoundDefine.ID, AudioClip[]> effects)
     {
-        if (plan is null)
-            return Synth.Silence(0f);
-        var track = MusicComposer.Render(plan).ToPcm16();
-        // Making a track leaves some 100 MB of large buffers behind; left to the collector's own budget,
-        // they pile up over the playlists and double the process's peak. A background collection
-        // on this worker frees them without stopping the game.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-        return track;
+        foreach (var clips in effects.Values)
+            for (var i = 0; i < clips.Length; i++)
+                clips[i] = clips[i].ToPcm16();
+        return effects;
     }
+
+    // Tracks are streamed: a worker only writes and measures each one, the mixer makes it as it plays.
+    static AudioClip Render(SongPlan? plan) => plan is null ? Synth.Silence(0f) : MusicComposer.Render(plan);
 
     // The made sounds never change, so one process makes them once (a second boot in the same process reuses them).
     static readonly Lazy<SoundBank> s_default = new(() => new SoundBank(MusicComposer.MenuTracks, MusicComposer.GameTracks));

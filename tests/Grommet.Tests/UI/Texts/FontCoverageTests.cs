@@ -32,6 +32,28 @@ public sealed class FontCoverageTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheComboWordsBigTypeHoldsTheirCharactersAndLittleElse()
+    {
+        var combo = Font.Load("DejaVuSans-Bold.ttf", 96, FontCharacters.ForTexts(Grommet.Core.PerfectCombo.WordIds))!;
+        var full = Font.Load("DejaVuSans-Bold.ttf", 96)!;
+        foreach (var language in Enum.GetValues<Language>())
+            foreach (var (id, text) in Localization.ReadPack(Resources.LoadText(Localization.PackPath + language)!, language.ToString()))
+                if (Grommet.Core.PerfectCombo.WordIds.Contains(id))
+                    foreach (var c in language == Language.Thai ? ThaiTextAdjuster.Adjust(text) : text)
+                        Assert.True(!full.IsRasterised(c) || combo.IsRasterised(c), $"{language} {id}: U+{(int)c:X4} missing");
+        Assert.True(combo.IsRasterised('?') && combo.IsRasterised('_'), "the stand-in and the ids' own characters");
+        foreach (var font in new[] { combo, full })
+        {
+            // Trimmed to the rows in use, every glyph still inside.
+            for (var c = 0; c < 0x2200; c++)
+                if (font.IsRasterised(c) && font.TryGetGlyph(c, out var g))
+                    Assert.True(g.AtlasY + g.Height <= font.Atlas.Height && g.AtlasX + g.Width <= font.Atlas.Width, $"{font.Name} U+{c:X4}");
+        }
+        Assert.True(combo.Atlas.Width * combo.Atlas.Height * 4 < full.Atlas.Width * full.Atlas.Height,
+            $"{combo.Atlas.Width}x{combo.Atlas.Height} against {full.Atlas.Width}x{full.Atlas.Height}");
+    }
+
     // The bold face the texts draw with (every font group uses bold).
     static Font UIFontFacesOf(Font regular)
     {
