@@ -20,16 +20,5 @@ public partial class BriskWrapper
 
     const string FrameworkVersion = "6.0.1.7399";
 
-    bool m_loggedNotConnected;
-
     public static string GetBriskFrameworkVersion() => FrameworkVersion;
-
-    // Calls whose native area is not connected do nothing; say so once, not on every call.
-    void NotConnected()
-    {
-        if (m_loggedNotConnected)
-            return;
-        m_loggedNotConnected = true;
-        Utility.Log("[BriskFramework] Online services are not connected; answering offline");
-    }
 }
