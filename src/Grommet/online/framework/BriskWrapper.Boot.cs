@@ -17,7 +17,7 @@ public partial class BriskWrapper
     GameConfig? currentSetting;
     bool m_started;
 
-    // Each area of the facade fills in its own start and tick step; an area not built yet has none.
+    // Each area of the facade fills in its own start and tick step, in its own file.
     partial void Start_LB();
     partial void Start_CRM();
     partial void Start_Ads();
