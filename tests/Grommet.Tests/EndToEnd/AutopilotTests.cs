@@ -65,9 +65,9 @@ public sealed class AutopilotTests
         Assert.True(perFrame < BytesPerFrameBound, $"{perFrame} bytes per frame");
     }
 
-    // About 190 today (200 in a Debug build; the level generator builds its objects from data at every
-    // step); 480 before pooled colliders kept their bodies and section files were shared and read ahead.
-    const double BytesPerFrameBound = 280;
+    // About 120 today (a finished section is built again from its own objects); 190 while every step
+    // built new ones, 480 before pooled colliders kept their bodies and section files were shared and read ahead.
+    const double BytesPerFrameBound = 200;
 
     /// <summary>Catches a pilot that stalls when a popup of the online flows lies over the main menu.</summary>
     [Theory]
