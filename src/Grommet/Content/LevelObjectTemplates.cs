@@ -165,6 +165,8 @@ public static class LevelObjectTemplates
         look.trap = trap;
         look.mark = markRenderer;
         look.color = Fire;
+        // Set last: the mark below keeps the layer it was made with.
+        root.Layer = GameLayers.Trap;
         return root;
     }
 

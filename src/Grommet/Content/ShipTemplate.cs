@@ -61,7 +61,7 @@ public static class ShipTemplate
         ship.GameState = SharedAssets.Get<GameEnum>("GameState");
         ship.EndOfOnBoardPlatform = SharedAssets.Get<FloatX>("EndOfOnBoardPlatform");
 
-        var trigger = new GameObject("LandTrigger");
+        var trigger = new GameObject("LandTrigger") { Layer = GameLayers.ShipFeet };
         trigger.Transform.SetParent(root.Transform, false);
         var box = trigger.AddComponent<BoxCollider2D>();
         box.Size = LandTriggerSize;

@@ -403,6 +403,47 @@ public class LevelObjectTests : IDisposable
         return ship.AddComponent<CircleCollider2D>();
     }
 
+    sealed class TriggerLog : Component, ITriggerListener2D
+    {
+        public readonly List<string> Entered = new();
+        public void OnTriggerEnter2D(Collider2D other) => Entered.Add(other.GameObject.Name);
+        public void OnTriggerExit2D(Collider2D other) { }
+    }
+
+    // The ship's land trigger hears only ground and a meteor trap only the ship; any other overlap of
+    // theirs makes no contact at all (it would cost the physics a test every step and do nothing).
+    [Theory]
+    [InlineData(GameLayers.ShipFeet, GameLayers.Ground, true)]
+    [InlineData(GameLayers.ShipFeet, 0, false)]               // a coin
+    [InlineData(GameLayers.ShipFeet, GameLayers.Trap, false)]
+    [InlineData(GameLayers.Trap, GameLayers.Spaceship, true)]
+    [InlineData(GameLayers.Trap, GameLayers.Meteor, false)]
+    [InlineData(GameLayers.Trap, 0, false)]
+    [InlineData(GameLayers.Spaceship, 0, true)]               // the ship still takes coins
+    public void OnlyPairsSomeoneReactsToTouch(int sensorLayer, int otherLayer, bool touches)
+    {
+        var sensor = new GameObject("Sensor") { Layer = sensorLayer };
+        sensor.AddComponent<CircleCollider2D>().IsTrigger = true;
+        var log = sensor.AddComponent<TriggerLog>();
+        var other = new GameObject("Other") { Layer = otherLayer };
+        other.AddComponent<CircleCollider2D>();
+        other.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        _host.Frames(3, 0.02f);
+        Assert.Equal(touches ? ["Other"] : [], log.Entered);
+    }
+
+    [Fact]
+    public void ShipFeetAndTrapsStandOnTheirOwnLayersAndTheTrapMarkIsStillDrawn()
+    {
+        LevelObjectTemplates.Register();
+        var trap = Templates.Instantiate(LevelObjectTemplates.MeteorTrapPath)!;
+        Assert.Equal(GameLayers.Trap, trap.Layer);
+        Assert.All(trap.GetComponentsInChildren<SpriteRenderer>(true), r => Assert.Equal(0, r.GameObject.Layer));
+        ShipTemplate.Register();
+        var ship = Templates.Instantiate(ShipTemplate.Path)!;
+        Assert.Equal(GameLayers.ShipFeet, ship.GetComponentInChildren<SpaceshipLandTrigger>()!.GameObject.Layer);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(45f, 1f)]    // h to the right and h above

@@ -65,9 +65,11 @@ public sealed class AutopilotTests
         Assert.True(perFrame < BytesPerFrameBound, $"{perFrame} bytes per frame");
     }
 
-    // About 190 today (200 in a Debug build; the level generator builds its objects from data at every
-    // step); 480 before pooled colliders kept their bodies and section files were shared and read ahead.
-    const double BytesPerFrameBound = 280;
+    // About 150 today in this two-minute Debug run, where each section's first build weighs more than
+    // over ten minutes (105 there, Release): a finished section is built again from its own objects and
+    // overlaps nobody reacts to make no contacts. 190 while every step built new objects, 480 before
+    // pooled colliders kept their bodies and section files were shared and read ahead.
+    const double BytesPerFrameBound = 210;
 
     /// <summary>Catches a pilot that stalls when a popup of the online flows lies over the main menu.</summary>
     [Theory]

@@ -285,6 +285,74 @@ public sealed class SpawnerTests : IDisposable
         Assert.NotEqual(whole.Select(o => o.Position), other.Select(o => o.Position));
     }
 
+    // Every kind of state a section's objects change while it runs: counts and limits, a shuffle bag,
+    // mapped fields, a group's mapped items, a weighted group's pick.
+    const string StatefulSection = """
+        {"Class":"Standard","PlatformCount":5,"ShuffleBag":1,
+         "BasePlatform":{"Length":{"Class":"RandomRange","MinValue":1,"MaxValue":6}},
+         "HoleSize":{"Class":"MaxGroup","Items":[1,{"Class":"RandomRange","MinValue":0,"MaxValue":4}]},
+         "PlatformYOffset":{"Class":"RandomGroup","Items":[{"Value":-1,"Count":1},{"Value":2,"Count":3}]},
+         "Modules":[
+           {"Class":"Predefined","ModuleClass":"Coins","Limit":2,"Placement":{"Class":"Platform","Offset":[0,{"Class":"RandomRange","MinValue":1,"MaxValue":3}]},
+            "Items":[{"Name":"Coin","Position":[0,0]},{"Name":"Coin","Position":[0.5,0.5]}]},
+           {"Class":"Predefined","ModuleClass":"Coins","Placement":{"Class":"Hole"},"Items":[{"Name":"Gem"}]},
+           {"Class":"Group","ModuleClass":"Traps","Items":[
+             {"Count":1,"Data":{"Class":"Predefined","ModuleClass":"Spike","Placement":{"Class":"Platform"},"Items":[{"Name":"Spike"}]}},
+             {"Count":2,"Data":{"Class":"Predefined","ModuleClass":"Laser","Placement":{"Class":"Hole"},"Items":[{"Name":"Laser"}]}}]}]}
+        """;
+
+    List<CourseRecorder.Spawned> RunToTheEnd(Section section, int seed)
+    {
+        _course.Objects.Clear();
+        _bed.Context.Reset();
+        RandomUtils.ResetSeed(seed);
+        var position = Vector2.Zero;
+        for (var step = 0; step < 100 && !section.HasEnded() || step == 0; step++)
+            section.Update(ref position);
+        Assert.True(section.HasEnded());
+        return [.. _course.Objects];
+    }
+
+    [Fact]
+    public void FinishedSectionIsBuiltAgainFromItsOwnObjectsAndRunsAsANewOne()
+    {
+        var node = JNode.Parse(StatefulSection);
+        var first = Spawner.GetSection(node)!;
+        var fresh = RunToTheEnd(first, 77);
+        Assert.True(fresh.Count > 5);
+
+        Spawner.Release(first);
+        Spawner.Release(first); // a second hand-back must not let two builds share it
+        var again = Spawner.GetSection(node);
+        Assert.Same(first, again);
+        Assert.NotSame(first, Spawner.GetSection(node));
+        Assert.Equal(fresh, RunToTheEnd(again!, 77), SpawnedEquality.Instance);
+
+        // And a section from a new spawner, which has nothing pooled, agrees with both.
+        using var other = new GeneratorTestBed();
+        var recorder = new CourseRecorder(other.Context);
+        other.Context.Reset();
+        RandomUtils.ResetSeed(77);
+        var position = Vector2.Zero;
+        var section = other.Spawner.GetSection(JNode.Parse(StatefulSection))!;
+        for (var step = 0; step < 100 && !section.HasEnded() || step == 0; step++)
+            section.Update(ref position);
+        Assert.Equal(fresh, recorder.Objects, SpawnedEquality.Instance);
+        Assert.Empty(_bed.Errors);
+    }
+
+    [Fact]
+    public void SectionStillRunningIsNotHandedOutAgain()
+    {
+        var node = JNode.Parse("""{"Class":"Base","SubSections":[{"Data":{"Class":"Standard","PlatformCount":3}}]}""");
+        var running = Spawner.GetSection(node)!;
+        var position = Vector2.Zero;
+        running.Update(ref position);
+        Assert.NotNull(running.subSection);
+        Spawner.Release(running); // it still steps a sub-section: refused
+        Assert.NotSame(running, Spawner.GetSection(node));
+    }
+
     sealed class SpawnedEquality : IEqualityComparer<CourseRecorder.Spawned>
     {
         public static readonly SpawnedEquality Instance = new();

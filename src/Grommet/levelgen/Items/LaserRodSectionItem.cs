@@ -25,6 +25,7 @@ public class LaserRodSectionItem : LaserSectionItem
         ReadFloat("Length", out length, 1f);
         rotateSetting = ReadSetting<ItemRotateSetting>(node, "RotateSetting");
         moveData = null;
+        itemRotateData = null;
     }
 
     public override Action<ValueInitializerBase>? GetMapFunction(string name) =>

@@ -14,9 +14,11 @@ public class GroupSectionModule : SectionModule
     public override void Init(JNode node)
     {
         base.Init(node);
+        items.Clear();
+        currentModule = null;
         foreach (var element in node["Items"].Children)
         {
-            var entry = new CountSectionModuleObject();
+            var entry = BuildTape.Take(NewOf<CountSectionModuleObject>.Make);
             entry.Init(element);
             items.Add(entry);
         }

@@ -12,6 +12,7 @@ public class PredefinedSectionModule : SectionModule
     public override void Init(JNode node)
     {
         base.Init(node);
+        items.Clear();
         var elements = node["Items"].Children;
         foreach (var element in elements)
         {

@@ -6,6 +6,8 @@ namespace Grommet.LevelGen;
 /// <summary>A fixed list of platforms at their "Position"s relative to each other, then a link hole.</summary>
 public class PredefinedSection : Section
 {
+    static readonly Func<List<PlatformSectionItem>> s_newPlatformList = static () => new List<PlatformSectionItem>();
+
     public List<PlatformSectionItem>? platforms = new();
     public float linkLength;
     public int platformCount;
@@ -20,7 +22,8 @@ public class PredefinedSection : Section
         }
         else
         {
-            platforms = new List<PlatformSectionItem>(elements.Count);
+            platforms = BuildTape.Take(s_newPlatformList);
+            platforms.Clear();
             foreach (var element in elements)
             {
                 var item = SectionSpawner.Instance?.GetSectionItem(element, "Platform") as PlatformSectionItem

@@ -19,6 +19,9 @@ public partial class Section
         public Dictionary<int, bool> items;
     }
 
+    static readonly Func<List<SectionModule>> s_newModuleList = static () => new List<SectionModule>();
+    static readonly Func<Dictionary<int, bool>> s_newBag = static () => new Dictionary<int, bool>();
+
     public int numModules;
     public List<SectionModule>? modules;
     public int numModuleGroups;
@@ -37,7 +40,8 @@ public partial class Section
             return;
         }
         var elements = node["Modules"].Children;
-        modules = new List<SectionModule>(elements.Count);
+        modules = BuildTape.Take(s_newModuleList);
+        modules.Clear();
         foreach (var element in elements)
         {
             var module = SectionSpawner.Instance?.GetSectionModule(element);
@@ -62,7 +66,8 @@ public partial class Section
             var end = start + 1;
             while (end < modules.Count && modules[end].moduleClass == moduleClass)
                 end++;
-            var bag = new Dictionary<int, bool>(end - start);
+            var bag = BuildTape.Take(s_newBag);
+            bag.Clear();
             for (var k = start; k < end; k++)
                 bag[k] = false;
             shuffleBagItemsGroup[moduleGroupList.Count] = new ShuffleBagItems { items = bag };

@@ -23,6 +23,13 @@ public partial class Section : DynamicValueObject
     // One scratch list for every weighted choice of every section (main thread only).
     static readonly List<(int index, int total)> itemSelectionList = new();
 
+    static readonly Func<List<SubSectionData>> s_newEntryList = static () => new List<SubSectionData>();
+
+    /// <summary>What this section's build made, to build it again from; null when it came from no tape.</summary>
+    internal BuildTape? tape;
+    /// <summary>Waiting in the spawner's pool for its node to be picked again.</summary>
+    internal bool pooled;
+
     public int numCreatedPlatforms;
     public int numCreatedSubSections;
     public int numCreatedModules;
@@ -36,6 +43,8 @@ public partial class Section : DynamicValueObject
     {
         base.Init(node);
         subSection = null;
+        parentSection = null;
+        nestingDepth = 0;
         numCreatedPlatforms = 0;
         numCreatedSubSections = 0;
         numCreatedModules = 0;
@@ -45,10 +54,11 @@ public partial class Section : DynamicValueObject
         if (node.HasKey("SubSections"))
         {
             var elements = node["SubSections"].Children;
-            subSectionDataList = new List<SubSectionData>(elements.Count);
+            subSectionDataList = BuildTape.Take(s_newEntryList);
+            subSectionDataList.Clear();
             foreach (var element in elements)
             {
-                var entry = new SubSectionData();
+                var entry = BuildTape.Take(NewOf<SubSectionData>.Make);
                 entry.Init(element);
                 subSectionDataList.Add(entry);
             }
@@ -78,7 +88,9 @@ public partial class Section : DynamicValueObject
             {
                 context?.RegisterEndSectionType(typeNameSection);
                 numCreatedPlatforms++;
+                var done = subSection;
                 subSection = null;
+                SectionSpawner.Instance?.Release(done);
             }
             return this;
         }

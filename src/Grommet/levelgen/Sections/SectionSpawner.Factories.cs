@@ -29,7 +29,65 @@ public sealed partial class SectionSpawner
         return GetSection(root);
     }
 
-    public Section? GetSection(JNode root) => Build(root, root["Class"].Value, sectionTypeMap, "section");
+    /// <summary>
+    /// The section of <paramref name="root"/>: one that finished and waits in the pool for this node is
+    /// built again from its own objects, else a new one is made.
+    /// </summary>
+    public Section? GetSection(JNode root)
+    {
+        var className = root["Class"].Value;
+        if (sectionPool.TryGetValue(root, out var waiting) && waiting.Count > 0)
+        {
+            var reused = waiting.Pop();
+            reused.pooled = false;
+            var tape = reused.tape!;
+            var previous = tape.Begin(replay: true);
+            try
+            {
+                return InitOrNull(reused, root, "section", className);
+            }
+            finally
+            {
+                tape.End(previous);
+                if (!tape.Valid)
+                    reused.tape = null; // built right all the same, but not from this tape again
+            }
+        }
+        if (!TryGetFactory(root, className, sectionTypeMap, "section", out var factory))
+            return null;
+        var section = factory();
+        var fresh = new BuildTape();
+        var outer = fresh.Begin(replay: false);
+        try
+        {
+            return InitOrNull(section, root, "section", className);
+        }
+        finally
+        {
+            fresh.End(outer);
+            section.tape = fresh;
+        }
+    }
+
+    /// <summary>
+    /// Hands back a section that has finished, for its node's next build. Only a section no one steps
+    /// any more may come here; one that is already waiting, or not made from a tape, is left alone.
+    /// </summary>
+    internal void Release(Section? section)
+    {
+        if (section is null || section.pooled || section.subSection is not null || section.tape is not { Valid: true })
+            return;
+        if (!sectionPool.TryGetValue(section.root, out var waiting))
+            sectionPool[section.root] = waiting = new Stack<Section>();
+        if (waiting.Count >= MaxPooledPerNode)
+            return;
+        section.pooled = true;
+        waiting.Push(section);
+    }
+
+    // A node's sections run one after another, rarely two at once: a few each is plenty.
+    const int MaxPooledPerNode = 4;
+    readonly Dictionary<JNode, Stack<Section>> sectionPool = new(ReferenceEqualityComparer.Instance);
 
     public SectionTrigger? GetSectionTrigger(JNode root) => Build(root, root["Class"].Value, sectionTriggerTypeMap, "trigger");
 
@@ -58,34 +116,38 @@ public sealed partial class SectionSpawner
         SectionItem item;
         if (sectionItemTypeMap.TryGetValue(name, out var factory))
         {
-            item = factory();
+            item = BuildTape.Take(factory);
         }
         else
         {
             if (plainItemNamesReported.Add(name))
                 Log.Info($"[LevelGen] Item name '{name}' has no item class of its own; it spawns as a plain object");
-            item = new SectionItem();
+            item = BuildTape.Take(DynamicValueObject.NewOf<SectionItem>.Make);
         }
         if (!root.HasKey("Name"))
             root["Name"] = name;
         return InitOrNull(item, root, "item", name);
     }
 
-    T? Build<T>(JNode root, string className, Dictionary<string, Func<T>> registry, string family) where T : DynamicValueObject
+    T? Build<T>(JNode root, string className, Dictionary<string, Func<T>> registry, string family) where T : DynamicValueObject =>
+        TryGetFactory(root, className, registry, family, out var factory) ? InitOrNull(BuildTape.Take(factory), root, family, className) : null;
+
+    static bool TryGetFactory<T>(JNode root, string className, Dictionary<string, Func<T>> registry, string family, out Func<T> factory)
     {
+        factory = null!;
         if (!root.IsObject)
         {
             LevelGenLog.DataError($"A {family} is not a JSON object (it is {root.Kind}); left out");
-            return null;
+            return false;
         }
-        if (!registry.TryGetValue(className, out var factory))
+        if (!registry.TryGetValue(className, out factory!))
         {
             LevelGenLog.DataError(className.Length == 0
                 ? $"A {family} has no \"Class\"; left out"
                 : $"Unknown {family} \"Class\" \"{className}\"; left out");
-            return null;
+            return false;
         }
-        return InitOrNull(factory(), root, family, className);
+        return true;
     }
 
     // The failure text is put together only on a failure: objects are built at every generation step.

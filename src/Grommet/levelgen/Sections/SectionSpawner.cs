@@ -94,6 +94,8 @@ public sealed partial class SectionSpawner
                 Log.Exception(e, "[LevelGen] Section step of '" + currentSection.GetName() + "' failed");
                 return;
             }
+            if (!ReferenceEquals(next, currentSection))
+                Release(currentSection); // handed the course over to the next one
             currentSection = next;
             if (currentSection is null)
                 return;

@@ -20,7 +20,7 @@ public class StandardSection : Section
         {
             if (!platformNode.IsMissing)
                 LevelGenLog.DataError($"\"BasePlatform\" of '{GetName()}' is not an object; a default platform is used");
-            platformNode = new JObject();
+            platformNode = BuildTape.Take(NewOf<JObject>.Make);
         }
         basePlatform = SectionSpawner.Instance?.GetSectionItem(platformNode, "Platform") as PlatformSectionItem
             ?? throw new InvalidDataException($"\"BasePlatform\" of '{GetName()}' could not be built");

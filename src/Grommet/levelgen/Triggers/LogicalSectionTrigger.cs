@@ -11,6 +11,7 @@ public abstract class LogicalSectionTrigger : SectionTrigger
     public override void Init(JNode node)
     {
         base.Init(node);
+        children.Clear();
         var array = node["Children"];
         if (array.IsArray)
         {
@@ -21,7 +22,7 @@ public abstract class LogicalSectionTrigger : SectionTrigger
                 {
                     // A child that cannot be built counts as a false child.
                     LevelGenLog.DataError($"{GetType().Name}: a child trigger could not be built ({DescribeClass(element)}); it counts as false");
-                    trigger = new SectionTrigger();
+                    trigger = BuildTape.Take(NewOf<SectionTrigger>.Make);
                 }
                 children.Add(trigger);
             }

@@ -12,6 +12,7 @@ public class MultipleModuleGapSectionTrigger : GapSectionTrigger
     {
         base.Init(node);
         ReadGaps();
+        moduleClasses.Clear();
         var classes = node["ModuleClasses"];
         if (classes.IsArray)
             foreach (var entry in classes.Children)

@@ -14,6 +14,7 @@ public abstract class GroupBoundValueInitializer : ValueInitializer<float>
     public override void Init(JNode node)
     {
         base.Init(node);
+        items.Clear();
         ReadFloatArray("Items", items, 0f);
         numItems = items.Count;
         if (numItems == 0)

@@ -18,12 +18,14 @@ public abstract class RandomGroupValueInitializer<T, TItem> : ValueInitializer<T
     public override void Init(JNode node)
     {
         base.Init(node);
+        items.Clear();
+        numItems = 0;
         var array = node["Items"];
         if (!array.IsArray)
             return;
         foreach (var element in array.Children)
         {
-            var entry = new TItem();
+            var entry = BuildTape.Take(NewOf<TItem>.Make);
             entry.Init(element);
             items.Add(entry);
         }

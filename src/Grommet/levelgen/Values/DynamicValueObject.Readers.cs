@@ -88,19 +88,19 @@ public partial class DynamicValueObject
 
     public void ReadFloat(JNode node, string name, out float value, float defaultValue)
     {
-        value = IsLiteralNumber(node) ? node.AsFloat : ReadMapped(node, name, defaultValue, static () => new FunctionValueInitializer());
+        value = IsLiteralNumber(node) ? node.AsFloat : ReadMapped(node, name, defaultValue, NewOf<FunctionValueInitializer>.Make);
         if (GameContext.Instance is { FileDebugOn: true } context)
             context.FileDebug("name:" + name + "val:" + value.ToString(CultureInfo.InvariantCulture));
     }
 
     public void ReadInt(JNode node, string name, out int value, int defaultValue) =>
-        value = IsLiteralNumber(node) ? node.AsInt : ReadMapped(node, name, defaultValue, static () => new FunctionIntValueInitializer());
+        value = IsLiteralNumber(node) ? node.AsInt : ReadMapped(node, name, defaultValue, NewOf<FunctionIntValueInitializer>.Make);
 
     public void ReadVector2(JNode node, string name, out Vector2 value, Vector2 defaultValue)
     {
         if (node.Kind != JNodeKind.Array)
         {
-            value = ReadMapped(node, name, defaultValue, static () => new Function2DValueInitializer());
+            value = ReadMapped(node, name, defaultValue, NewOf<Function2DValueInitializer>.Make);
             return;
         }
         ReadFloat(node[0], name + ".x", out var x, defaultValue.X);
@@ -122,7 +122,7 @@ public partial class DynamicValueObject
                 continue;
             }
             var target = name + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
-            list.Add(ReadMapped(element, target, defaultValue, static () => new FunctionValueInitializer()));
+            list.Add(ReadMapped(element, target, defaultValue, NewOf<FunctionValueInitializer>.Make));
         }
     }
 
@@ -136,7 +136,7 @@ public partial class DynamicValueObject
     T ReadMapped<T>(JNode node, string target, T defaultValue, Func<FunctionValueInitializerBase<T>> functionInitializer)
     {
         if (node.Kind == JNodeKind.String)
-            AddFunctionMapper(node, target, functionInitializer());
+            AddFunctionMapper(node, target, BuildTape.Take(functionInitializer));
         else if (node.Kind == JNodeKind.Object)
             AddMapper(node, target);
         return defaultValue;

@@ -20,7 +20,8 @@ public partial class DynamicValueObject
         numValueMappers = 0;
         if (node.HasKey("ValueMappers"))
         {
-            valueMappers = new List<ValueMapper>();
+            valueMappers = BuildTape.Take(s_newMapperList);
+            valueMappers.Clear();
             var mappers = node["ValueMappers"];
             if (!mappers.IsArray)
                 LevelGenLog.DataError($"\"ValueMappers\" of {GetType().Name} is not an array; ignored");
@@ -33,6 +34,9 @@ public partial class DynamicValueObject
             valueMappers = null;
         }
     }
+
+    static readonly Func<List<ValueMapper>> s_newMapperList = static () => new List<ValueMapper>();
+    static readonly object s_mapperTag = new();
 
     /// <summary>The setter for a mapper target, or null when this object has no such field.</summary>
     public virtual Action<ValueInitializerBase>? GetMapFunction(string name) => null;
@@ -72,10 +76,17 @@ public partial class DynamicValueObject
             }
         }
         numValueMappers++;
-        valueMappers ??= new List<ValueMapper>();
-        valueMappers.Add(open is not null
-            ? new ValueMapper(targetName, initializer, this, open, trigger)
-            : new ValueMapper(targetName, initializer, action!, trigger));
+        if (valueMappers is null)
+        {
+            valueMappers = BuildTape.Take(s_newMapperList);
+            valueMappers.Clear();
+        }
+        // A replayed build gets back the mapper it made: the same target, initializer and trigger.
+        if (!BuildTape.TryReplay(s_mapperTag, out ValueMapper? mapper) || mapper is null)
+            mapper = BuildTape.Keep(open is not null
+                ? new ValueMapper(targetName, initializer, this, open, trigger)
+                : new ValueMapper(targetName, initializer, action!, trigger), s_mapperTag)!;
+        valueMappers.Add(mapper);
     }
 
     /// <summary>
@@ -96,7 +107,7 @@ public partial class DynamicValueObject
     {
         if (!node.HasKey(key))
             return null;
-        var setting = new T();
+        var setting = BuildTape.Take(NewOf<T>.Make);
         setting.Init(node[key]);
         return setting;
     }
@@ -178,4 +189,10 @@ public partial class DynamicValueObject
 
     internal static string DescribeClass(JNode node) =>
         node.HasKey("Class") ? $"\"Class\" \"{node["Class"].Value}\"" : "no \"Class\"";
+
+    /// <summary>One shared maker per type, so a replayed build finds what it made by the same maker.</summary>
+    internal static class NewOf<T> where T : new()
+    {
+        public static readonly Func<T> Make = static () => new T();
+    }
 }
