@@ -129,7 +129,9 @@ public static class Program
         // The bridge follows the engine: its clock, and the data folder (--data-dir) for the native saves.
         BridgePlatform.Clock = new EngineBridgeClock();
         BridgePlatform.ApplicationDataPath = () => AppPaths.DataPath;
-        BackendConnection.StartDefault(AppPaths.DataPath);
+        // A known backend is told to the native library before the online framework starts; the embedded
+        // one is started by the boot loader once the loading is done.
+        BackendConnection.StartDefault(AppPaths.DataPath, startEmbedded: false);
         GameContent.RegisterAll();
         GameContent.PrepareStart();
         engine.Scenes.Load(BootScene.Name);

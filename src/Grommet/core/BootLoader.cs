@@ -12,8 +12,8 @@ namespace Grommet.Core;
 /// <summary>
 /// The first scene's component: shows the logo (and the splash with progress when loading takes more than
 /// a second of real time), starts the online framework, loads the game scene on top, starts the global
-/// managers in their fixed order, runs the game controller's loading, then opens the main menu and sends
-/// the launch analytics.
+/// managers in their fixed order, runs the game controller's loading, starts the backend, then opens the
+/// main menu and sends the launch analytics.
 /// </summary>
 public class BootLoader : Component
 {
@@ -128,6 +128,9 @@ public class BootLoader : Component
             Log.Error("[BootLoader] No game controller came with the game scene");
         yield return null;
         isLoading = false;
+        // Not before: the embedded server's start competes with the loading for the cores. Nothing
+        // waits for it; the online framework probes again as soon as it answers.
+        BackendConnection.StartDefault(AppPaths.DataPath);
     }
 
     /// <summary>Starts every global manager, in one frame and in the order the rest of the program relies on.</summary>
