@@ -125,11 +125,14 @@ public static class Program
     /// <summary>Boots the game; <paramref name="autoplay"/> turns on the debug autopilot with god mode.</summary>
     public static void Boot(GameEngine engine, bool autoplay)
     {
+        BootLoader.HoldCollections();
         SingletonRegistry.ResetAll();
         // The bridge follows the engine: its clock, and the data folder (--data-dir) for the native saves.
         BridgePlatform.Clock = new EngineBridgeClock();
         BridgePlatform.ApplicationDataPath = () => AppPaths.DataPath;
-        BackendConnection.StartDefault(AppPaths.DataPath);
+        // A known backend is told to the native library before the online framework starts; the embedded
+        // one is started by the boot loader once the loading is done.
+        BackendConnection.StartDefault(AppPaths.DataPath, startEmbedded: false);
         GameContent.RegisterAll();
         GameContent.PrepareStart();
         engine.Scenes.Load(BootScene.Name);

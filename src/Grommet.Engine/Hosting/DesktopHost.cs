@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 
 namespace Grommet.Engine;
@@ -10,6 +11,9 @@ namespace Grommet.Engine;
 /// </summary>
 public sealed class DesktopHost
 {
+    // The main thread's own size: the boot runs as deep on its thread as it would there.
+    const int BootStackBytes = 8 << 20;
+
     readonly HostOptions _options;
 
     public DesktopHost(HostOptions options) => _options = options;
@@ -49,31 +53,61 @@ public sealed class DesktopHost
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var input = new RaylibInput();
+        var manual = _options.FixedDt is null ? null : new ManualClock();
+        // The boot builds scenes and pictures on the CPU only (textures go to the GPU when first drawn), so
+        // it runs beside the window's opening, which is mostly the GL driver's own work; it may open the
+        // audio device (nothing else of Raylib's). The first frame waits for both.
+        GameEngine? booted = null;
+        RaylibDevice? bootDevice = null;
+        ExceptionDispatchInfo? bootFailed = null;
+        var booting = new Thread(() =>
+        {
+            try
+            {
+                booted = new GameEngine(new EngineOptions
+                {
+                    Clock = (IClock?)manual ?? new StopwatchClock(),
+                    Input = _options.Input ?? input,
+                    Headless = false,
+                    Seed = _options.Seed,
+                    DataPath = _options.DataPath,
+                });
+                bootDevice = new RaylibDevice();
+                RenderSystem.Get().Device = bootDevice;
+                var (_, _, bw, bh) = Letterbox.Fit(_options.Width, _options.Height);
+                Screen.SetSize(bw, bh);
+                boot(booted);
+            }
+            catch (Exception e)
+            {
+                bootFailed = ExceptionDispatchInfo.Capture(e);
+            }
+        }, BootStackBytes) { Name = "Boot" };
+        booting.Start();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        booting.Join();
+        if (booted is not { } engine || bootDevice is not { } device)
+        {
+            // The engine itself could not be made: nothing to run or to dispose.
+            if (Raylib.IsWindowReady())
+                Raylib.CloseWindow();
+            bootFailed!.Throw();
+            return 2;
+        }
+        Engine = engine;
         if (!Raylib.IsWindowReady())
         {
             Log.Error("[Host] The window could not be opened (no display?)");
+            engine.Dispose();
+            Engine = null;
             return 2;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(180, 320);
         var paced = 0;
-
-        var input = new RaylibInput();
-        var manual = _options.FixedDt is null ? null : new ManualClock();
-        var engine = new GameEngine(new EngineOptions
-        {
-            Clock = (IClock?)manual ?? new StopwatchClock(),
-            Input = _options.Input ?? input,
-            Headless = false,
-            Seed = _options.Seed,
-            DataPath = _options.DataPath,
-        });
-        Engine = engine;
-        var device = new RaylibDevice();
         var render = RenderSystem.Get();
-        render.Device = device;
         var (vx, vy, vw, vh) = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetSize(vw, vh);
         Screen.SetDpi(MonitorDpi());
@@ -81,7 +115,7 @@ public sealed class DesktopHost
         var code = 0;
         try
         {
-            boot(engine);
+            bootFailed?.Throw();
             var hadFocus = false;
             while (true)
             {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime;
 using BriskFramework;
 using Grommet.Audio;
 using Grommet.Engine;
@@ -12,8 +13,8 @@ namespace Grommet.Core;
 /// <summary>
 /// The first scene's component: shows the logo (and the splash with progress when loading takes more than
 /// a second of real time), starts the online framework, loads the game scene on top, starts the global
-/// managers in their fixed order, runs the game controller's loading, then opens the main menu and sends
-/// the launch analytics.
+/// managers in their fixed order, runs the game controller's loading, starts the backend, then opens the
+/// main menu and sends the launch analytics.
 /// </summary>
 public class BootLoader : Component
 {
@@ -128,6 +129,9 @@ public class BootLoader : Component
             Log.Error("[BootLoader] No game controller came with the game scene");
         yield return null;
         isLoading = false;
+        // Not before: the embedded server's start competes with the loading for the cores. Nothing
+        // waits for it; the online framework probes again as soon as it answers.
+        BackendConnection.StartDefault(AppPaths.DataPath);
     }
 
     /// <summary>Starts every global manager, in one frame and in the order the rest of the program relies on.</summary>
@@ -196,7 +200,46 @@ public class BootLoader : Component
             Destroy(element!.GameObject);
     }
 
-    static void ReclaimMemory() => GC.Collect();
+    /// <summary>The start-up's garbage (up to this much) waits for the collection after the logo.</summary>
+    public const long StartGarbageBytes = 96L << 20;
+
+    /// <summary>
+    /// Holds the collector off while the start-up builds: its pictures and scenes come in large pieces that
+    /// would otherwise set off collections pausing every thread, and the start-up collects once anyway,
+    /// after the logo (<see cref="ReclaimMemory"/>). Going past the budget simply collects as usual.
+    /// </summary>
+    public static void HoldCollections()
+    {
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            return;
+        try
+        {
+            GC.TryStartNoGCRegion(StartGarbageBytes);
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            Log.Warning($"[BootLoader] The collector cannot be held for the start-up: {e.Message}");
+        }
+    }
+
+    internal static void ReclaimMemory()
+    {
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
+        {
+            GC.Collect();
+            return;
+        }
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The budget ran out and a collection already ended the hold.
+        }
+        // The start-up's garbage goes back to the system too, so that it does not raise the peak for good.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 
     // The art is generated and held by its catalogues; nothing read from disk waits to be unloaded.
     static AsyncOperation UnloadUnusedResources()

@@ -107,17 +107,17 @@ public static class BackendConnection
 
     /// <summary>
     /// The boot's call: starts the embedded backend on a worker unless a backend is known, starting, or
-    /// turned off; the boot never waits. When one is known the stand-in is told again (a test may have
-    /// reset it).
+    /// turned off, or <paramref name="startEmbedded"/> is false; the boot never waits. When one is known
+    /// the stand-in is told again (a test may have reset it).
     /// </summary>
-    public static void StartDefault(string dataDir)
+    public static void StartDefault(string dataDir, bool startEmbedded = true)
     {
         if (s_target is { } known)
         {
             TellStandIn(known, s_standInToken);
             return;
         }
-        if (EmbeddedByDefault)
+        if (EmbeddedByDefault && startEmbedded)
             StartEmbedded(dataDir);
     }
 

@@ -1,5 +1,6 @@
 using Grommet.Content;
 using System.Collections;
+using System.Runtime;
 using BriskFramework;
 using Grommet.Core;
 using Grommet.Engine;
@@ -170,6 +171,25 @@ public class BootLoaderTests : BridgeTestBase
         Assert.Equal(expected, boot.loadingPercentage, 5);
         boot.FinishSubLoading();
         Assert.Equal(baseValue + scale, boot.baseLoadingPercentage, 5);
+    }
+
+    [Fact]
+    public void TheStartUpHoldsTheCollectorOnceUntilTheCollectionAfterTheLogo()
+    {
+        BootLoader.ReclaimMemory(); // whatever an earlier boot left held
+        BootLoader.HoldCollections();
+        BootLoader.HoldCollections(); // a second boot in the process keeps the one hold
+        Assert.Equal(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+        BootLoader.ReclaimMemory();
+        Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+        BootLoader.ReclaimMemory(); // nothing held: a plain collection
+
+        // Going past the budget collects as usual and ends the hold; the collection after the logo still runs.
+        BootLoader.HoldCollections();
+        var big = new byte[BootLoader.StartGarbageBytes + (16 << 20)];
+        GC.KeepAlive(big);
+        BootLoader.ReclaimMemory();
+        Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
     }
 }
 
