@@ -112,6 +112,20 @@ public class LevelObjectSceneTests : IDisposable
     }
 
     [Fact]
+    public void ExplosionGoesBackToItsPoolOnceItHasPlayed()
+    {
+        _f.StartRun();
+        var waiting = Game.pool.PoolConfig!.MeteorExplosion.poolData;
+        var before = waiting.Count;
+        var fx = Game.objectSpawner.SpawnObject(Meteor.ExplosionName, null, new Vector2(400f, 0f), 0f, Vector2.One);
+        Assert.Equal(before - 1, waiting.Count);
+        FramesUntil(() => !fx.ActiveSelf, 120);
+        Assert.False(fx.ActiveSelf);
+        Assert.Contains(fx, waiting);
+        Assert.Equal(before, waiting.Count);
+    }
+
+    [Fact]
     public void ShipPicksUpACoinOnce()
     {
         _f.StartRun();
