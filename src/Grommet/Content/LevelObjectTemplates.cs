@@ -270,6 +270,7 @@ public static class LevelObjectTemplates
         animation.AddClip(clip);
 
         var fx = root.AddComponent<ExplosionFX>();
+        fx.poolName = "MeteorExplosion";
         fx.bursts = [sparks, smoke];
         fx.flash = animation;
         fx.lifeTime = 1.2f;

@@ -167,7 +167,16 @@ public partial class Game
     /// <summary>Takes one object off the course (a picked-up coin); an object not on it changes nothing.</summary>
     public void ClearObject(GameObject obj)
     {
-        var index = spawnedObjectList.FindIndex(e => e.gameObject == obj);
+        // A plain loop: a predicate capturing obj would be garbage at every pick-up.
+        var index = -1;
+        for (var i = 0; i < spawnedObjectList.Count; i++)
+        {
+            if (spawnedObjectList[i].gameObject == obj)
+            {
+                index = i;
+                break;
+            }
+        }
         if (index < 0)
             return;
         spawnedObjectList.RemoveAt(index);

@@ -47,7 +47,7 @@ public class LevelObjectSceneTests : IDisposable
         Assert.False(Ship.IsDead());
         Assert.Equal(Game.State.PLAYING, Game.GetGameState());
         _f.Frames(2);
-        Assert.False(meteor.IsAlive);
+        Assert.False(meteor.GameObject.ActiveSelf); // back in its pool
     }
 
     [Fact]
@@ -82,8 +82,47 @@ public class LevelObjectSceneTests : IDisposable
         var meteor = DropMeteor(new Vector2(Ship.GetPosition().X + 200f, below));
         _f.Frames(2);
         Assert.False(meteor.isAlive);
-        Assert.False(meteor.IsAlive);
+        Assert.False(meteor.GameObject.ActiveSelf); // back in its pool
         Assert.Equal(0, LiveExplosions());
+    }
+
+    [Fact]
+    public void MeteorBackFromItsPoolFallsAnewFromWhereItIsDropped()
+    {
+        _f.StartRun();
+        _f.AddPlatform(8, 400f, 0f);
+        var first = DropMeteor(new Vector2(404f, 4f));
+        FramesUntil(() => !first.isAlive);
+        _f.Frames(1);
+        Assert.False(first.GameObject.ActiveSelf);
+
+        // The pool hands out its oldest copy, so drop until the used one comes round again.
+        Meteor again;
+        var start = new Vector2(460f, 6f);
+        do
+            again = DropMeteor(start);
+        while (!ReferenceEquals(again, first) && again.GameObject.ActiveSelf && Game.pool.PoolConfig!.Meteor.poolData.Count > 0);
+        Assert.Same(first, again);
+        Assert.True(again.isAlive);
+        _f.Frames(1);
+        Assert.True(again.isAlive);
+        Assert.InRange(again.position.X, start.X - 0.01f, start.X + 0.01f);
+        Assert.InRange(again.position.Y, start.Y - 1f, start.Y);
+        Assert.True(again.trailRenderer!.Bounds.Min.X > 450f, "the trail kept points of the last fall");
+    }
+
+    [Fact]
+    public void ExplosionGoesBackToItsPoolOnceItHasPlayed()
+    {
+        _f.StartRun();
+        var waiting = Game.pool.PoolConfig!.MeteorExplosion.poolData;
+        var before = waiting.Count;
+        var fx = Game.objectSpawner.SpawnObject(Meteor.ExplosionName, null, new Vector2(400f, 0f), 0f, Vector2.One);
+        Assert.Equal(before - 1, waiting.Count);
+        FramesUntil(() => !fx.ActiveSelf, 120);
+        Assert.False(fx.ActiveSelf);
+        Assert.Contains(fx, waiting);
+        Assert.Equal(before, waiting.Count);
     }
 
     [Fact]

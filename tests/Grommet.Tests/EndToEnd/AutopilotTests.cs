@@ -65,11 +65,13 @@ public sealed class AutopilotTests
         Assert.True(perFrame < BytesPerFrameBound, $"{perFrame} bytes per frame");
     }
 
-    // About 150 today in this two-minute Debug run, where each section's first build weighs more than
-    // over ten minutes (105 there, Release): a finished section is built again from its own objects and
-    // overlaps nobody reacts to make no contacts. 190 while every step built new objects, 480 before
-    // pooled colliders kept their bodies and section files were shared and read ahead.
-    const double BytesPerFrameBound = 210;
+    // About 77 today in this two-minute Debug run (about 76 over ten minutes, Release): each section
+    // node is built once before the run, a finished section is built again from its own objects, meteors
+    // and their explosions go back to their pools, and overlaps nobody reacts to make no contacts. 150
+    // while first builds ran mid-course and meteors were made anew, 190 while every
+    // step built new objects, 480 before pooled colliders kept their bodies and section files were
+    // shared and read ahead.
+    const double BytesPerFrameBound = 110;
 
     /// <summary>Catches a pilot that stalls when a popup of the online flows lies over the main menu.</summary>
     [Theory]

@@ -342,6 +342,50 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
+    public void StartingACourseBuildsASpareOfEverySectionItReachesAndLaysTheSameCourse()
+    {
+        const string top = """{"Class":"Base","SubSections":[{"Path":"Plain","Value":2},{"Path":"Steps"},{"Data":{"Class":"Standard","PlatformCount":2}}]}""";
+        var waiting = new List<int>();
+        List<CourseRecorder.Spawned> Lay(SectionSpawner spawner, bool start)
+        {
+            _course.Objects.Clear();
+            _bed.Context.Reset();
+            RandomUtils.ResetSeed(99);
+            spawner.SetPathToSection("Test/");
+            spawner.dataCache["Top"] = top;
+            if (start)
+            {
+                spawner.Init("Top", Vector2.Zero);
+                waiting = spawner.sectionPool.Values.Select(s => s.Count).ToList();
+                for (var frame = 0; frame < 50 && _bed.Context.GetLastPlatformPosition().X <= 150f; frame++)
+                    spawner.CheckSpawn(150f);
+            }
+            else
+            {
+                // Stepped by hand and never handed back: every section is a first build.
+                var section = spawner.GetSection("Top")!;
+                var position = Vector2.Zero;
+                for (var step = 0; step < 500 && _bed.Context.GetLastPlatformPosition().X <= 150f; step++)
+                    section = section.Update(ref position);
+            }
+            return [.. _course.Objects];
+        }
+
+        Spawner.Init();
+        ObjectSpawner.Instance = null;
+        var firstBuilds = Lay(Spawner, start: false);
+
+        var spared = new SectionSpawner();
+        spared.Init();
+        var course = Lay(spared, start: true);
+        // One spare each for the two files and the embedded node; the start section is running.
+        Assert.Equal([0, 1, 1, 1], waiting.Order());
+
+        Assert.True(firstBuilds.Count > 20);
+        Assert.Equal(firstBuilds, course, SpawnedEquality.Instance);
+    }
+
+    [Fact]
     public void SectionStillRunningIsNotHandedOutAgain()
     {
         var node = JNode.Parse("""{"Class":"Base","SubSections":[{"Data":{"Class":"Standard","PlatformCount":3}}]}""");

@@ -7,7 +7,7 @@ namespace Grommet.Core;
 
 /// <summary>
 /// A falling rock: flies in a straight line, kills the ship it touches and explodes on whatever it hits;
-/// it is removed once it and its trail are below the view.
+/// it goes back to its pool once it and its trail are below the view.
 /// </summary>
 public sealed class Meteor : Component, ICollisionListener2D
 {
@@ -24,6 +24,11 @@ public sealed class Meteor : Component, ICollisionListener2D
     public float speed = 10f;
     public AABB bound;
 
+    // Set while the meteor waits to go back to its pool at the end of its frame.
+    bool finished;
+    // False until the first step after each hand-out has read where the spawner put it.
+    bool placed;
+
     protected override void Awake()
     {
         cachedTransform = Transform;
@@ -31,12 +36,32 @@ public sealed class Meteor : Component, ICollisionListener2D
         bound = ObjectSpawner.Instance?.GetBound(MeteorTrap.MeteorName) ?? default;
     }
 
-    protected override void Start() => position = Transform.Position2D;
+    // A pooled meteor comes back fresh: alive, with no velocity left from its last fall, and reading
+    // its start point again (Start runs only once) when it first moves.
+    protected override void OnEnable()
+    {
+        isAlive = true;
+        finished = false;
+        placed = false;
+        if (body is not null && body.Velocity != Vector2.Zero)
+            body.Velocity = Vector2.Zero;
+    }
+
+    protected override void Start() => TakePlace();
+
+    void TakePlace()
+    {
+        if (placed)
+            return;
+        position = Transform.Position2D;
+        placed = true;
+    }
 
     protected override void FixedUpdate()
     {
         if (!isAlive)
             return;
+        TakePlace();
         position += moveDirection * Time.DeltaTime * speed;
         if (body is not null)
             body.MovePosition(position);
@@ -48,6 +73,7 @@ public sealed class Meteor : Component, ICollisionListener2D
     {
         if (!isAlive || Game.Instance is not { } game)
             return;
+        TakePlace();
         var box = new AABB(bound.min + position, bound.max + position);
         if (trailRenderer is not null)
         {
@@ -55,10 +81,28 @@ public sealed class Meteor : Component, ICollisionListener2D
             box.Merge(t.Min, t.Max);
         }
         if (box.max.Y < game.GetCameraBound().min.Y)
+            Finish();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!finished)
         {
-            isAlive = false;
-            Destroy(GameObject);
+            TakePlace(); // where a fresh one's Start would have, in the frame it is dropped
+            return;
         }
+        finished = false;
+        if (ObjectPool2.Instance is { PoolConfig: not null } pool)
+            pool.ReturnObjByName(GameObject, MeteorTrap.MeteorName);
+        else
+            Destroy(GameObject);
+    }
+
+    // Out of play now; back in the pool after this frame's updates, so nothing else sees it go mid-step.
+    void Finish()
+    {
+        isAlive = false;
+        finished = true;
     }
 
     public void OnCollisionEnter2D(Collision2D collision)
@@ -90,8 +134,7 @@ public sealed class Meteor : Component, ICollisionListener2D
 
     public void Explode()
     {
-        isAlive = false;
-        Destroy(GameObject);
+        Finish();
         var spawner = ObjectSpawner.Instance;
         if (spawner is null)
         {

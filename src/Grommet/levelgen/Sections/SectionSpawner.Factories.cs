@@ -85,9 +85,53 @@ public sealed partial class SectionSpawner
         waiting.Push(section);
     }
 
+    /// <summary>
+    /// Builds one section of every node the start section can reach (by "Path" or embedded "Data") that
+    /// has none waiting, and hands it straight back: the first build of each node, with its garbage,
+    /// happens before the run instead of in the middle of it. A build draws no random numbers and the
+    /// reuse builds it again from the start, so the course comes out the same.
+    /// </summary>
+    void BuildSpares(string startSectionName)
+    {
+        var built = new List<Section>();
+        var seen = new HashSet<JNode>(ReferenceEqualityComparer.Instance);
+        var pending = new Stack<Section>();
+        if (GetSpare(GetSection(startSectionName), seen, built) is { } start)
+            pending.Push(start);
+        while (pending.Count > 0)
+        {
+            var entries = pending.Pop().subSectionDataList;
+            if (entries is null)
+                continue;
+            foreach (var entry in entries)
+            {
+                var section = entry.embeddedSectionNode is not null ? GetSection(entry.embeddedSectionNode)
+                    : entry.path.Length > 0 ? GetSection(entry.path) : null;
+                if (GetSpare(section, seen, built) is { } spare)
+                    pending.Push(spare);
+            }
+        }
+        foreach (var section in built)
+            Release(section);
+    }
+
+    // The section when its node is new to this pass and has no spare waiting; else it goes back at once.
+    Section? GetSpare(Section? section, HashSet<JNode> seen, List<Section> built)
+    {
+        if (section is null)
+            return null;
+        if (!seen.Add(section.root))
+        {
+            Release(section);
+            return null;
+        }
+        built.Add(section);
+        return section;
+    }
+
     // A node's sections run one after another, rarely two at once: a few each is plenty.
     const int MaxPooledPerNode = 4;
-    readonly Dictionary<JNode, Stack<Section>> sectionPool = new(ReferenceEqualityComparer.Instance);
+    internal readonly Dictionary<JNode, Stack<Section>> sectionPool = new(ReferenceEqualityComparer.Instance);
 
     public SectionTrigger? GetSectionTrigger(JNode root) => Build(root, root["Class"].Value, sectionTriggerTypeMap, "trigger");
 

@@ -61,6 +61,7 @@ public sealed partial class SectionSpawner
     public void Init(string startSectionName, Vector2 position)
     {
         Preload(startSectionName);
+        BuildSpares(startSectionName);
         currentSection = GetSection(startSectionName);
         currentPosition = position;
         shouldSpawnBonusSection = true;
