@@ -24,20 +24,23 @@ internal sealed class ContactQueue
     /// <summary>Library callback when two pieces start touching. Always keeps the contact.</summary>
     public bool OnBegin(Contact contact)
     {
-        Begin(contact.FixtureA, contact.FixtureB, contact);
+        Begin(contact.FixtureA, contact.FixtureB, contact, contact.FixtureA.Body.LinearVelocity, contact.FixtureB.Body.LinearVelocity);
         return true;
     }
 
     /// <summary>Library callback when two pieces stop touching (also when a piece is removed).</summary>
     public void OnEnd(Contact contact) => End(contact.FixtureA, contact.FixtureB);
 
-    /// <summary>Two trigger pieces (or a trigger and a solid piece) start overlapping; triggers have no points.</summary>
-    public void OnTriggerBegin(Fixture a, Fixture b) => Begin(a, b, null);
+    /// <summary>
+    /// Two trigger pieces (or a trigger and a solid piece) start overlapping, with their bodies' velocities
+    /// when the overlap was found; triggers have no points.
+    /// </summary>
+    public void OnTriggerBegin(Fixture a, Fixture b, Vector2 velocityA, Vector2 velocityB) => Begin(a, b, null, velocityA, velocityB);
 
     /// <summary>Two trigger pieces stop overlapping (also when one is removed).</summary>
     public void OnTriggerEnd(Fixture a, Fixture b) => End(a, b);
 
-    void Begin(Fixture fixtureA, Fixture fixtureB, Contact? contact)
+    void Begin(Fixture fixtureA, Fixture fixtureB, Contact? contact, Vector2 velocityA, Vector2 velocityB)
     {
         if (fixtureA.Tag is not Collider2D ca || fixtureB.Tag is not Collider2D cb || ca == cb)
             return;
@@ -58,7 +61,7 @@ internal sealed class ContactQueue
         if (!pair.TouchedSinceCollect)
         {
             pair.TouchedSinceCollect = true;
-            Capture(pair, fixtureA, fixtureB, contact, swap);
+            Capture(pair, contact, velocityA, velocityB, swap);
         }
         MarkDirty(pair);
     }
@@ -213,11 +216,9 @@ internal sealed class ContactQueue
             : new ContactEvent(pair.A!, pair.B!, pair.IsTrigger, false, 0, default, default, default, default));
     }
 
-    static void Capture(ContactPair pair, Fixture fixtureA, Fixture fixtureB, Contact? contact, bool swapped)
+    static void Capture(ContactPair pair, Contact? contact, Vector2 velocityA, Vector2 velocityB, bool swapped)
     {
-        var bodyA = fixtureA.Body;
-        var bodyB = fixtureB.Body;
-        var rel = PhysicsUnits.ToWorld(bodyA.LinearVelocity) - PhysicsUnits.ToWorld(bodyB.LinearVelocity);
+        var rel = PhysicsUnits.ToWorld(velocityA) - PhysicsUnits.ToWorld(velocityB);
         pair.RelativeVelocity = swapped ? -rel : rel;
         pair.PointCount = 0;
         if (pair.IsTrigger || contact is null || contact.Manifold.PointCount <= 0)

@@ -38,10 +38,10 @@ public sealed class PhysicsWorld : EngineSystem
     public PhysicsWorld()
     {
         _world = new World(PhysicsUnits.ToPhysics(_gravity));
-        _world.ContactManager.BeginContact = _contacts.OnBegin;
-        _world.ContactManager.EndContact = _contacts.OnEnd;
-        _world.ContactManager.ContactFilter = SolidPairCollides;
         _triggers = new TriggerContacts(_world, _contacts, LayersCollide);
+        _world.ContactManager.BeginContact = _triggers.OnContactBegin;
+        _world.ContactManager.EndContact = _triggers.OnContactEnd;
+        _world.ContactManager.ContactFilter = SolidPairCollides;
     }
 
     /// <summary>Physics runs before the other systems of a fixed step.</summary>
@@ -106,6 +106,7 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (var b in _bodies)
             BeforeStep(b, dt);
         _world.Step(dt);
+        _triggers.DeliverWaiting();
         foreach (var b in _bodies)
             AfterStep(b);
         _contacts.Collect();
@@ -550,6 +551,8 @@ public sealed class PhysicsWorld : EngineSystem
 
     void BeforeStep(PhysicsBody pb, float dt)
     {
+        pb.PositionBeforeStep = pb.Body.Position;
+        pb.RotationBeforeStep = pb.Body.Rotation;
         if (pb.Rigidbody is not { } rb || !rb.Simulated)
             return;
         var body = pb.Body;

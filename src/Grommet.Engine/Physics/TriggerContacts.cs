@@ -1,8 +1,10 @@
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Controllers;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Grommet.Engine;
 
@@ -14,12 +16,16 @@ namespace Grommet.Engine;
 /// as a controller, at the point of the step where the library updates its contacts, with the same
 /// overlap test on shape proxies made once per piece. Enters and exits so come in the same steps as
 /// before, and a steady overlap allocates nothing.
+/// The library updates its contacts newest first and reports each as it goes; trigger changes found
+/// in the step wait and go to the queue in that same order among the library's own reports (each pair
+/// and library contact is numbered when it is made), so the events of one step keep their order too.
 /// </summary>
 internal sealed class TriggerContacts : Controller
 {
     sealed class Pair
     {
         public (long, long) Key;
+        public long Made;
         public Fixture? A;
         public Fixture? B;
         public DistanceProxy ProxyA;
@@ -36,6 +42,14 @@ internal sealed class TriggerContacts : Controller
     readonly Dictionary<(long, long), Pair> _byKey = new();
     readonly Stack<Pair> _pool = new();
     DistanceInput _input;
+
+    readonly record struct Change(long Made, Fixture A, Fixture B, bool Begin, Vector2 VelocityA = default, Vector2 VelocityB = default);
+
+    // Library contacts are pooled and reused, so this stays as large as the most contacts at once.
+    readonly Dictionary<Contact, long> _contactMade = new();
+    readonly List<Change> _waiting = new();
+    int _delivered;
+    long _made;
 
     public TriggerContacts(World world, ContactQueue queue, CollisionFilterDelegate filter)
     {
@@ -55,6 +69,8 @@ internal sealed class TriggerContacts : Controller
     public override void Update(float dt)
     {
         var broadPhase = _world.ContactManager.BroadPhase;
+        _waiting.Clear();
+        _delivered = 0;
         for (var i = _pairs.Count - 1; i >= 0; i--)
         {
             var pair = _pairs[i];
@@ -71,6 +87,9 @@ internal sealed class TriggerContacts : Controller
                 continue;
             if (!broadPhase.TestOverlap(a.Proxies[0].ProxyId, b.Proxies[0].ProxyId))
             {
+                if (pair.Touching)
+                    _waiting.Add(new Change(pair.Made, a, b, Begin: false));
+                pair.Touching = false;
                 Drop(i);
                 continue;
             }
@@ -78,11 +97,59 @@ internal sealed class TriggerContacts : Controller
             if (touching == pair.Touching)
                 continue;
             pair.Touching = touching;
-            if (touching)
-                _queue.OnTriggerBegin(a, b);
-            else
-                _queue.OnTriggerEnd(a, b);
+            _waiting.Add(new Change(pair.Made, a, b, touching, bodyA.LinearVelocity, bodyB.LinearVelocity));
         }
+    }
+
+    /// <summary>The library's begin report of a solid contact; the trigger changes it comes after go first.</summary>
+    public bool OnContactBegin(Contact contact)
+    {
+        DeliverBefore(contact);
+        return _queue.OnBegin(contact);
+    }
+
+    /// <summary>The library's end report of a solid contact.</summary>
+    public void OnContactEnd(Contact contact)
+    {
+        DeliverBefore(contact);
+        _queue.OnEnd(contact);
+    }
+
+    /// <summary>Hands the rest of this step's trigger changes to the queue; called after the library's step.</summary>
+    public void DeliverWaiting()
+    {
+        while (_delivered < _waiting.Count)
+            Deliver(_waiting[_delivered++]);
+        _waiting.Clear();
+        _delivered = 0;
+    }
+
+    void DeliverBefore(Contact contact)
+    {
+        if (_delivered >= _waiting.Count)
+            return;
+        // The library reports during its contact update (nothing has moved yet) in its list order, and
+        // later, in its continuous-collision pass, for bodies it moved; those come after every update.
+        if (Moved(contact.FixtureA.Body) || Moved(contact.FixtureB.Body))
+        {
+            DeliverWaiting();
+            return;
+        }
+        if (!_contactMade.TryGetValue(contact, out var made))
+            return;
+        while (_delivered < _waiting.Count && _waiting[_delivered].Made > made)
+            Deliver(_waiting[_delivered++]);
+    }
+
+    static bool Moved(Body body) =>
+        body.Tag is PhysicsBody pb && (body.Position != pb.PositionBeforeStep || body.Rotation != pb.RotationBeforeStep);
+
+    void Deliver(in Change change)
+    {
+        if (change.Begin)
+            _queue.OnTriggerBegin(change.A, change.B, change.VelocityA, change.VelocityB);
+        else
+            _queue.OnTriggerEnd(change.A, change.B);
     }
 
     /// <summary>Ends the pairs of a piece about to be removed from its body.</summary>
@@ -108,6 +175,9 @@ internal sealed class TriggerContacts : Controller
             Release(pair);
         _pairs.Clear();
         _byKey.Clear();
+        _contactMade.Clear();
+        _waiting.Clear();
+        _delivered = 0;
     }
 
     // The library's broad phase reports two pieces whose boxes began to overlap: solid pairs go on to
@@ -121,7 +191,11 @@ internal sealed class TriggerContacts : Controller
         var b = proxyB.Fixture;
         if (!a.IsSensor && !b.IsSensor)
         {
+            var manager = _world.ContactManager;
+            var before = manager.ContactCount;
             _libraryPair(proxyIdA, proxyIdB);
+            if (manager.ContactCount > before)
+                _contactMade[manager.ContactList.Next] = ++_made; // a new contact goes to the list's head
             return;
         }
         var bodyA = a.Body;
@@ -148,6 +222,7 @@ internal sealed class TriggerContacts : Controller
         }
         var pair = _pool.Count > 0 ? _pool.Pop() : new Pair();
         pair.Key = key;
+        pair.Made = ++_made;
         pair.A = a;
         pair.B = b;
         pair.ProxyA = ca.DistanceProxyOf(indexA);

@@ -130,6 +130,30 @@ public sealed class TriggerContactTests : PhysicsFixture
         Assert.Equal(entered ? 1 : 0, World.TriggerPairCount);
     }
 
+    /// <summary>
+    /// The library reports the changes of one step newest pair first; trigger and solid changes keep that
+    /// order among each other. Teleported onto both at once, the ship pairs first with whichever was made
+    /// first, so that one is reported last.
+    /// </summary>
+    [Theory]
+    [InlineData(true, new[] { "CollisionEnter:Block", "TriggerEnter:Zone" })]
+    [InlineData(false, new[] { "TriggerEnter:Zone", "CollisionEnter:Block" })]
+    public void TriggerAndSolidEntersOfOneStepComeInTheLibrarysOrder(bool zoneFirst, string[] expected)
+    {
+        var (_, body, shipLog) = FloatingShip(new Vector2(20f, 0f));
+        void AddZone() => Zone(Vector2.Zero);
+        void AddBlock() => Make("Block", new Vector2(0.5f, 0f)).AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+        if (zoneFirst) { AddZone(); AddBlock(); }
+        else { AddBlock(); AddZone(); }
+        Frames(2);
+        Assert.Empty(shipLog.Calls);
+
+        body.Position = Vector2.Zero;
+        Frames(1);
+
+        Assert.Equal(expected, shipLog.Calls.Take(2));
+    }
+
     /// <summary>The library's trigger test copied both shapes every step; a ship drifting through a zone costs nothing.</summary>
     [Fact]
     public void SteadyOverlapOfAMovingShipStepsWithoutAllocating()
