@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Grommet.Engine;
@@ -31,6 +32,41 @@ public abstract class Collider2D : Component
     internal PhysicsBody? ParkedBody { get; set; }
     internal bool ParkedAsTrigger { get; set; }
     internal List<ShapePrimitive> BuiltPieces { get; } = new(1);
+
+    // The pieces' shapes as the trigger overlap test takes them, by their place in Fixtures; made on the
+    // first test (making one copies the shape's corners) and forgotten when the pieces change. Most
+    // colliders are one piece, kept without a list.
+    DistanceProxy _firstProxy;
+    bool _hasFirstProxy;
+    List<DistanceProxy>? _moreProxies;
+
+    internal DistanceProxy DistanceProxyOf(int index)
+    {
+        if (index == 0)
+        {
+            if (!_hasFirstProxy)
+            {
+                _firstProxy = new DistanceProxy(Fixtures[0].Shape, 0);
+                _hasFirstProxy = true;
+            }
+            return _firstProxy;
+        }
+        _moreProxies ??= new List<DistanceProxy>(Fixtures.Count - 1);
+        if (_moreProxies.Count != Fixtures.Count - 1)
+        {
+            _moreProxies.Clear();
+            for (var i = 1; i < Fixtures.Count; i++)
+                _moreProxies.Add(new DistanceProxy(Fixtures[i].Shape, 0));
+        }
+        return _moreProxies[index - 1];
+    }
+
+    internal void ForgetDistanceProxies()
+    {
+        _firstProxy = default;
+        _hasFirstProxy = false;
+        _moreProxies?.Clear();
+    }
 
     internal bool IsRegistered => World is not null;
 

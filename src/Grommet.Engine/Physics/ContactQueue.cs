@@ -1,10 +1,12 @@
 using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Grommet.Engine;
 
 /// <summary>
-/// Collects the library's begin/end contact callbacks during a step (it only records them), turns them
+/// Collects the begin/end callbacks of the library's contacts and of the trigger pass during a step
+/// (it only records them), turns them
 /// into at most one enter and one exit per collider pair per step, and delivers those to the listeners
 /// after the step. Pairs and event slots are pooled: a steady scene allocates nothing here.
 /// </summary>
@@ -22,8 +24,26 @@ internal sealed class ContactQueue
     /// <summary>Library callback when two pieces start touching. Always keeps the contact.</summary>
     public bool OnBegin(Contact contact)
     {
-        if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb || ca == cb)
-            return true;
+        Begin(contact.FixtureA, contact.FixtureB, contact, contact.FixtureA.Body.LinearVelocity, contact.FixtureB.Body.LinearVelocity);
+        return true;
+    }
+
+    /// <summary>Library callback when two pieces stop touching (also when a piece is removed).</summary>
+    public void OnEnd(Contact contact) => End(contact.FixtureA, contact.FixtureB);
+
+    /// <summary>
+    /// Two trigger pieces (or a trigger and a solid piece) start overlapping, with their bodies' velocities
+    /// when the overlap was found; triggers have no points.
+    /// </summary>
+    public void OnTriggerBegin(Fixture a, Fixture b, Vector2 velocityA, Vector2 velocityB) => Begin(a, b, null, velocityA, velocityB);
+
+    /// <summary>Two trigger pieces stop overlapping (also when one is removed).</summary>
+    public void OnTriggerEnd(Fixture a, Fixture b) => End(a, b);
+
+    void Begin(Fixture fixtureA, Fixture fixtureB, Contact? contact, Vector2 velocityA, Vector2 velocityB)
+    {
+        if (fixtureA.Tag is not Collider2D ca || fixtureB.Tag is not Collider2D cb || ca == cb)
+            return;
         var swap = ca.Id > cb.Id;
         var a = swap ? cb : ca;
         var b = swap ? ca : cb;
@@ -34,23 +54,21 @@ internal sealed class ContactQueue
             pair.Key = key;
             pair.A = a;
             pair.B = b;
-            pair.IsTrigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+            pair.IsTrigger = fixtureA.IsSensor || fixtureB.IsSensor;
             _pairs.Add(key, pair);
         }
         pair.Touching++;
         if (!pair.TouchedSinceCollect)
         {
             pair.TouchedSinceCollect = true;
-            Capture(pair, contact, swap);
+            Capture(pair, contact, velocityA, velocityB, swap);
         }
         MarkDirty(pair);
-        return true;
     }
 
-    /// <summary>Library callback when two pieces stop touching (also when a piece is removed).</summary>
-    public void OnEnd(Contact contact)
+    void End(Fixture fixtureA, Fixture fixtureB)
     {
-        if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb)
+        if (fixtureA.Tag is not Collider2D ca || fixtureB.Tag is not Collider2D cb)
             return;
         var key = ca.Id < cb.Id ? ((long)ca.Id << 32) | (uint)cb.Id : ((long)cb.Id << 32) | (uint)ca.Id;
         if (!_pairs.TryGetValue(key, out var pair))
@@ -198,14 +216,12 @@ internal sealed class ContactQueue
             : new ContactEvent(pair.A!, pair.B!, pair.IsTrigger, false, 0, default, default, default, default));
     }
 
-    static void Capture(ContactPair pair, Contact contact, bool swapped)
+    static void Capture(ContactPair pair, Contact? contact, Vector2 velocityA, Vector2 velocityB, bool swapped)
     {
-        var bodyA = contact.FixtureA.Body;
-        var bodyB = contact.FixtureB.Body;
-        var rel = PhysicsUnits.ToWorld(bodyA.LinearVelocity) - PhysicsUnits.ToWorld(bodyB.LinearVelocity);
+        var rel = PhysicsUnits.ToWorld(velocityA) - PhysicsUnits.ToWorld(velocityB);
         pair.RelativeVelocity = swapped ? -rel : rel;
         pair.PointCount = 0;
-        if (pair.IsTrigger || contact.Manifold.PointCount <= 0)
+        if (pair.IsTrigger || contact is null || contact.Manifold.PointCount <= 0)
             return;
         contact.GetWorldManifold(out var normal, out FixedArray2<Vector2> points);
         var n = PhysicsUnits.ToWorld(normal);

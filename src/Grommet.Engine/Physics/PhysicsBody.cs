@@ -29,6 +29,10 @@ internal sealed class PhysicsBody
     /// <summary>The body angle last written to the transform (so a still rotation is not rewritten).</summary>
     public float WrittenAngle { get; set; }
 
+    /// <summary>The body's placement when the library's step began (what its contact update sees).</summary>
+    public nkast.Aether.Physics2D.Common.Vector2 PositionBeforeStep { get; set; }
+    public float RotationBeforeStep { get; set; }
+
     public bool MoveActive { get; set; }
     public nkast.Aether.Physics2D.Common.Vector2 VelocityBeforeMove { get; set; }
 

@@ -12,6 +12,8 @@ namespace Grommet.Engine;
 /// Each step: bind new colliders to their bodies -> push moved transforms into the bodies (teleports,
 /// rescaled shapes) -> apply gravity scales and move-to-position requests -> step the library world ->
 /// write positions and rotations back into the transforms -> deliver the queued contact events.
+/// Trigger overlaps are tracked by <see cref="TriggerContacts"/> inside the library's step, not as
+/// library contacts (those cost garbage every step).
 /// Contacts need at least one dynamic body: kinematic and static bodies do not touch each other.
 /// A body left at rest falls asleep, so the library skips it and its resting contacts (which otherwise
 /// cost work and garbage every step); anything else that changes the world wakes every body before the
@@ -24,6 +26,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     readonly World _world;
     readonly ContactQueue _contacts = new();
+    readonly TriggerContacts _triggers;
     readonly LayerCollisionMatrix _layers = new();
     readonly List<PhysicsBody> _bodies = new();
     readonly List<Collider2D> _colliders = new();
@@ -35,9 +38,10 @@ public sealed class PhysicsWorld : EngineSystem
     public PhysicsWorld()
     {
         _world = new World(PhysicsUnits.ToPhysics(_gravity));
-        _world.ContactManager.BeginContact = _contacts.OnBegin;
-        _world.ContactManager.EndContact = _contacts.OnEnd;
-        _world.ContactManager.ContactFilter = LayersCollide;
+        _triggers = new TriggerContacts(_world, _contacts, LayersCollide);
+        _world.ContactManager.BeginContact = _triggers.OnContactBegin;
+        _world.ContactManager.EndContact = _triggers.OnContactEnd;
+        _world.ContactManager.ContactFilter = SolidPairCollides;
     }
 
     /// <summary>Physics runs before the other systems of a fixed step.</summary>
@@ -62,6 +66,7 @@ public sealed class PhysicsWorld : EngineSystem
     internal LayerCollisionMatrix LayerMatrix => _layers;
     internal int BodyCount => _bodies.Count;
     internal int PairCount => _contacts.PairCount;
+    internal int TriggerPairCount => _triggers.Count;
 
     protected internal override void FixedStep(float fixedDeltaTime) => Step(fixedDeltaTime);
 
@@ -75,6 +80,7 @@ public sealed class PhysicsWorld : EngineSystem
             c.Body = null;
             c.ParkedBody = null;
             c.Fixtures.Clear();
+            c.ForgetDistanceProxies();
         }
         foreach (var b in _bodies)
             if (b.Rigidbody is not null)
@@ -82,6 +88,7 @@ public sealed class PhysicsWorld : EngineSystem
                 b.Rigidbody.Body = null;
                 b.Rigidbody.World = null;
             }
+        _triggers.Clear();
         _world.Clear();
         _bodies.Clear();
         _colliders.Clear();
@@ -99,6 +106,7 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (var b in _bodies)
             BeforeStep(b, dt);
         _world.Step(dt);
+        _triggers.DeliverWaiting();
         foreach (var b in _bodies)
             AfterStep(b);
         _contacts.Collect();
@@ -172,6 +180,7 @@ public sealed class PhysicsWorld : EngineSystem
                 _unbound.Add(c); // rebinds in the next step, unless it is disabled first
         }
         _scratch.Clear();
+        _triggers.DropBody(pb.Body);
         _world.Remove(pb.Body);
         _bodies.Remove(pb);
         WakeAll(); // whatever rested on it falls
@@ -185,8 +194,11 @@ public sealed class PhysicsWorld : EngineSystem
         if (rb.Body is not { } pb)
             return;
         if (!rb.Simulated)
+        {
             foreach (var c in pb.Colliders)
                 _contacts.Purge(c);
+            _triggers.DropBody(pb.Body); // a disabled body loses its contacts
+        }
         pb.Body.Enabled = rb.Simulated;
         WakeAll();
     }
@@ -199,6 +211,13 @@ public sealed class PhysicsWorld : EngineSystem
         // counts carry over, so a collider that still touches reports neither an exit nor a new enter.
         DestroyFixtures(c);
         BuildFixtures(c);
+    }
+
+    /// <summary>Called before a body changes its type: the library drops the body's contacts then, and pairs it anew.</summary>
+    internal void BodyTypeChanging(Rigidbody2D rb)
+    {
+        if (rb.Body is { } pb)
+            _triggers.DropBody(pb.Body);
     }
 
     internal void TriggerChanged(Collider2D c)
@@ -266,7 +285,7 @@ public sealed class PhysicsWorld : EngineSystem
             pb = shared;
             c.OwnsBody = false;
             if (parked is not null)
-                c.Fixtures.Clear();
+                ForgetFixtures(c);
         }
         else if (parked is not null && Unpark(c, parked))
         {
@@ -275,7 +294,7 @@ public sealed class PhysicsWorld : EngineSystem
         else
         {
             if (parked is not null)
-                c.Fixtures.Clear(); // they belong to the dropped body
+                ForgetFixtures(c); // they belong to the dropped body
             var pose = Pose2D.Of(c.Transform);
             var body = _world.CreateBody(PhysicsUnits.ToPhysics(pose.Position), pose.Angle, AetherBodyType.Static);
             pb = new PhysicsBody(body, c.Transform, null, pose);
@@ -296,6 +315,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             // Removing the body from the world ends its contacts and broad-phase entries, as removing
             // its fixtures would; the fixtures stay on it for the collider's next enable.
+            _triggers.DropBody(pb.Body);
             _world.Remove(pb.Body);
             _bodies.Remove(pb);
             pb.Colliders.Remove(c);
@@ -310,6 +330,7 @@ public sealed class PhysicsWorld : EngineSystem
         pb.Colliders.Remove(c);
         if (c.OwnsBody)
         {
+            _triggers.DropBody(pb.Body);
             _world.Remove(pb.Body);
             _bodies.Remove(pb);
         }
@@ -368,6 +389,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
         if (n != fixtures.Count)
             return false;
+        c.ForgetDistanceProxies();
         try
         {
             n = 0;
@@ -432,6 +454,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.AddPrimitives(rel, _pieces);
         c.BuiltPieces.Clear();
         c.BuiltPieces.AddRange(_pieces);
+        c.ForgetDistanceProxies();
         foreach (var p in _pieces)
         {
             if (p.IsDegenerate)
@@ -490,8 +513,11 @@ public sealed class PhysicsWorld : EngineSystem
         if (c.Body is not { } pb)
             return;
         foreach (var f in c.Fixtures)
+        {
+            _triggers.DropFixture(f);
             pb.Body.Remove(f);
-        c.Fixtures.Clear();
+        }
+        ForgetFixtures(c);
         pb.ApplyMass();
         WakeAll();
     }
@@ -525,6 +551,8 @@ public sealed class PhysicsWorld : EngineSystem
 
     void BeforeStep(PhysicsBody pb, float dt)
     {
+        pb.PositionBeforeStep = pb.Body.Position;
+        pb.RotationBeforeStep = pb.Body.Rotation;
         if (pb.Rigidbody is not { } rb || !rb.Simulated)
             return;
         var body = pb.Body;
@@ -575,6 +603,15 @@ public sealed class PhysicsWorld : EngineSystem
         }
         pb.Synced = Pose2D.Of(t);
     }
+
+    static void ForgetFixtures(Collider2D c)
+    {
+        c.Fixtures.Clear();
+        c.ForgetDistanceProxies();
+    }
+
+    // Trigger pairs are kept by the engine's own pass, never as library contacts.
+    bool SolidPairCollides(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor && LayersCollide(a, b);
 
     bool LayersCollide(Fixture a, Fixture b) =>
         a.Tag is not Collider2D ca || b.Tag is not Collider2D cb || _layers.Collides(ca.GameObject.Layer, cb.GameObject.Layer);

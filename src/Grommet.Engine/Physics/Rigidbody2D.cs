@@ -34,6 +34,7 @@ public sealed class Rigidbody2D : Component
             _bodyType = value;
             if (Body is not null)
             {
+                World?.BodyTypeChanging(this);
                 Body.Body.BodyType = ToAether(value);
                 Body.ApplyMass();
             }

@@ -65,13 +65,15 @@ public sealed class AutopilotTests
         Assert.True(perFrame < BytesPerFrameBound, $"{perFrame} bytes per frame");
     }
 
-    // About 77 today in this two-minute Debug run (about 76 over ten minutes, Release): each section
-    // node is built once before the run, a finished section is built again from its own objects, meteors
-    // and their explosions go back to their pools, and overlaps nobody reacts to make no contacts. 150
+    // About 60 today in this two-minute Debug run, some runs 74 (about 52 over ten minutes, Release):
+    // trigger overlaps are tested without the physics library's per-step shape copies. 77 before that,
+    // once each section node was built before the run, a finished section was built again from its own
+    // objects, meteors and their explosions went back to their pools, and overlaps nobody reacts to made
+    // no contacts. 150
     // while first builds ran mid-course and meteors were made anew, 190 while every
     // step built new objects, 480 before pooled colliders kept their bodies and section files were
     // shared and read ahead.
-    const double BytesPerFrameBound = 110;
+    const double BytesPerFrameBound = 90;
 
     /// <summary>Catches a pilot that stalls when a popup of the online flows lies over the main menu.</summary>
     [Theory]
