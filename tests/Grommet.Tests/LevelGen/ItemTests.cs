@@ -173,6 +173,30 @@ public sealed class ItemTests : IDisposable
     }
 
     [Fact]
+    public void EverySpawnHandsOverItsOwnNumbersWithoutBoxingThemAnew()
+    {
+        var seen = new List<(float OnTime, float Length, bool Center)>(32);
+        _bed.Context.ResetDelegateOnRegister(); // no recorder: it keeps what it sees
+        _bed.Context.OnRegisterObject += (_, _, _, _, _, p, _) =>
+        {
+            seen.Add(((float)p!["OnTime"], (float)p["Length"], (bool)p["IsCenter"]));
+            return null;
+        };
+        var rod = (LaserRodSectionItem)Item("""{"Name":"LaserRod","OnTime":1,"Length":3}""");
+        rod.Spawn(Vector2.Zero);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            rod.onTime = i;
+            rod.isCenter = i % 2 == 0;
+            rod.Spawn(Vector2.Zero);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((1f, 3f, false), seen[0]);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => ((float)i, 3f, i % 2 == 0)), seen.Skip(1));
+    }
+
+    [Fact]
     public void LaserRodPostSpawnSetsTheRodThenTheMoverThenTheRotatorInOrder()
     {
         _course.Equip = o =>

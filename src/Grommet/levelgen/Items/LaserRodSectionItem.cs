@@ -48,10 +48,10 @@ public class LaserRodSectionItem : LaserSectionItem
     protected override GameObject? SpawnInternal(Vector2 offset)
     {
         var properties = NewBag();
-        properties[ItemPropertyKeys.OnTime] = onTime;
-        properties[ItemPropertyKeys.OffTime] = offTime;
-        properties[ItemPropertyKeys.Length] = length;
-        properties[ItemPropertyKeys.IsCenter] = isCenter;
+        properties[ItemPropertyKeys.OnTime] = Box(0, onTime);
+        properties[ItemPropertyKeys.OffTime] = Box(1, offTime);
+        properties[ItemPropertyKeys.Length] = Box(2, length);
+        properties[ItemPropertyKeys.IsCenter] = Box(3, isCenter);
         if (moveData is not null)
         {
             properties[ItemPropertyKeys.MoveData] = moveData;
