@@ -34,8 +34,7 @@ public sealed class AudioSource : Component
             if (ReferenceEquals(_clip, value))
                 return;
             _clip = value;
-            _window?.Close();
-            _window = null;
+            _window?.Unbind(); // kept for the next streamed clip: its block is 8 KB
             Stop();
         }
     }
@@ -189,8 +188,13 @@ public sealed class AudioSource : Component
         {
             if (_window is null || !_window.Serves(clip))
             {
-                _window?.Close();
-                _window = new StreamWindow(clip);
+                if (_window is not null && _window.CanServe(clip))
+                    _window.Bind(clip);
+                else
+                {
+                    _window?.Close();
+                    _window = new StreamWindow(clip);
+                }
             }
             window = _window;
         }

@@ -26,7 +26,7 @@ internal sealed class StreamWindow
 {
     public const int BlockFrames = 1024;
 
-    readonly AudioClip _clip;
+    AudioClip? _clip;
     readonly float[] _block;
     readonly int _channels;
     ClipStream? _stream;
@@ -43,6 +43,27 @@ internal sealed class StreamWindow
     }
 
     public bool Serves(AudioClip clip) => ReferenceEquals(clip, _clip);
+
+    /// <summary>True when <paramref name="clip"/> fits the block: it has as many channels.</summary>
+    public bool CanServe(AudioClip clip) => clip.Channels == _channels;
+
+    /// <summary>Starts over on another clip of as many channels, as a new window would.</summary>
+    public void Bind(AudioClip clip)
+    {
+        Close();
+        _clip = clip;
+        _start = 0;
+        _count = 0;
+        Array.Clear(_before);
+        Array.Clear(_first);
+    }
+
+    /// <summary>Closes and serves no clip until bound again.</summary>
+    public void Unbind()
+    {
+        Close();
+        _clip = null;
+    }
 
     /// <summary>Sample <paramref name="channel"/> of clip frame <paramref name="frame"/> (0 past the end).</summary>
     public float Sample(int frame, int channel)
@@ -71,7 +92,7 @@ internal sealed class StreamWindow
     void Open()
     {
         _stream?.Close();
-        _stream = _clip.OpenStream();
+        _stream = _clip?.OpenStream();
         _start = 0;
         _count = 0;
         Fill();

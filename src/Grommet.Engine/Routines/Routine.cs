@@ -36,6 +36,24 @@ public sealed class Routine
 
     public Component Owner { get; }
     public bool IsDone { get; private set; }
+
+    /// <summary>In the scheduler's list: a finished one stays there until the end of that frame's step.</summary>
+    internal bool Scheduled { get; set; }
+
+    /// <summary>A finished routine out of the list may run <paramref name="body"/> as a new one.</summary>
+    internal bool Reusable(Component owner) => IsDone && !Scheduled && ReferenceEquals(Owner, owner);
+
+    /// <summary>Starts over on <paramref name="body"/>, as a routine just made.</summary>
+    internal void Reset(IEnumerator body)
+    {
+        _top = body;
+        _outer?.Clear();
+        _kind = WaitKind.NextFrame;
+        _target = 0;
+        _afterFrame = 0;
+        _waitOn = null;
+        IsDone = false;
+    }
     internal bool WaitsForEndOfFrame => !IsDone && _kind == WaitKind.EndOfFrame;
 
     public void Stop()

@@ -12,14 +12,24 @@ internal sealed class RoutineScheduler
 
     public int Count => _running.Count;
 
-    public Routine Start(Component owner, IEnumerator body)
+    public Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
     {
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Error($"[Engine] Routine not started: '{owner.Name}' is inactive or destroyed");
             return Routine.Finished(owner);
         }
-        var r = new Routine(owner, body);
+        Routine r;
+        if (reuse is not null && reuse.Reusable(owner))
+        {
+            r = reuse;
+            r.Reset(body);
+        }
+        else
+        {
+            r = new Routine(owner, body);
+        }
+        r.Scheduled = true;
         _running.Add(r);
         r.Advance(_engine.Time);
         return r;
@@ -47,7 +57,17 @@ internal sealed class RoutineScheduler
                 AllocationProbe.Exit();
             }
         }
-        _running.RemoveAll(static r => r.IsDone);
+        // Kept in order; a routine taken out may be started again on a new body.
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (r.IsDone)
+                r.Scheduled = false;
+            else
+                _running[kept++] = r;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     public void RunEndOfFrame()

@@ -84,6 +84,13 @@ public abstract class Component : EngineObject
     /// <summary>Starts a routine; its first step runs before this returns. See <see cref="Routine"/> for the yields.</summary>
     public Routine StartRoutine(IEnumerator routine) => GameObject.Engine.Routines.Start(this, routine);
 
+    /// <summary>
+    /// As <see cref="StartRoutine(IEnumerator)"/>, on <paramref name="reuse"/> when that is this component's
+    /// own finished routine and no longer stepped: for bodies started again and again. Only the caller
+    /// may hold <paramref name="reuse"/>, since it comes back as the new routine.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse) => GameObject.Engine.Routines.Start(this, routine, reuse);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => GameObject.Engine.Routines.StopAll(this);

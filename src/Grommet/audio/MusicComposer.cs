@@ -133,6 +133,10 @@ public static class MusicComposer
                 // Soft-limit the transients rather than turn the whole track down.
                 Limit = measure.Peak * Gain > PeakCap;
             }
+            // Kept for the first play, which then makes none of its buffers on the main thread mid-run.
+            measure.BecomePlay();
+            lock (_closed)
+                _closed.Push(measure);
         }
     }
 
@@ -429,7 +433,7 @@ public static class MusicComposer
 
         readonly Score _score;
         readonly Note[] _notes;
-        readonly Pass _pass;
+        Pass _pass;
         readonly int _end;
         int _at;
 
@@ -496,6 +500,13 @@ public static class MusicComposer
         {
             if (_pass == Pass.Play)
                 _score.Closed(this);
+        }
+
+        /// <summary>The measuring pass, done, becomes a play from the first frame: its buffers are a play's.</summary>
+        public void BecomePlay()
+        {
+            _pass = Pass.Play;
+            Restart();
         }
 
         /// <summary>Back to the first frame, as if just made.</summary>

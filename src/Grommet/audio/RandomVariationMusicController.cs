@@ -188,35 +188,102 @@ public sealed class RandomVariationMusicController : Component
 /// <summary>Volume fades over unscaled time, shared by the music and the effects.</summary>
 public static class MusicFade
 {
-    public static IEnumerator In(AudioSource source, float time, Action? action)
+    public static IEnumerator In(AudioSource source, float time, Action? action) =>
+        new VolumeFade().Set(fadeIn: true, source, time, action, VolumeFade.Then.Nothing);
+
+    public static IEnumerator Out(AudioSource source, float time, Action? action) =>
+        new VolumeFade().Set(fadeIn: false, source, time, action, VolumeFade.Then.Nothing);
+}
+
+/// <summary>
+/// One volume fade, a step per frame: in, from silence to full (ending early, with no action, once the
+/// source is gone), or out, from full to silence. At the end it runs its action and then pauses or stops
+/// the source if told to. Set up again for the next fade; one made for a pool goes back to it when done.
+/// </summary>
+public sealed class VolumeFade : IEnumerator
+{
+    public enum Then { Nothing, Pause, Stop }
+
+    readonly Stack<VolumeFade>? _pool;
+    AudioSource _source = null!;
+    float _time, _t;
+    bool _in;
+    Action? _action;
+    Then _then;
+    bool _running;
+
+    /// <summary>The routine it last ran on, to run on again.</summary>
+    public Routine? Routine;
+
+    public VolumeFade(Stack<VolumeFade>? pool = null) => _pool = pool;
+
+    public VolumeFade Set(bool fadeIn, AudioSource source, float time, Action? action, Then then)
     {
-        var elapsed = 0f;
-        while (elapsed < time)
-        {
-            elapsed += Time.UnscaledDeltaTime;
-            if (!source.IsAlive)
-                yield break;
-            source.Volume = Math.Min(1f, elapsed / time);
-            yield return null;
-        }
-        if (!source.IsAlive)
-            yield break;
-        source.Volume = 1f;
-        action?.Invoke();
+        _in = fadeIn;
+        _source = source;
+        _time = time;
+        _t = fadeIn ? 0f : time;
+        _action = action;
+        _then = then;
+        _running = true;
+        return this;
     }
 
-    public static IEnumerator Out(AudioSource source, float time, Action? action)
+    public object? Current => null;
+
+    public void Reset() => throw new NotSupportedException();
+
+    public bool MoveNext()
     {
-        var remaining = time;
-        while (remaining > 0f)
+        if (!_running)
+            return false;
+        var source = _source;
+        if (_in)
         {
-            remaining -= Time.UnscaledDeltaTime;
-            if (source.IsAlive)
-                source.Volume = Math.Max(0f, remaining / time);
-            yield return null;
+            if (_t < _time)
+            {
+                _t += Time.UnscaledDeltaTime;
+                if (!source.IsAlive)
+                    return Over();
+                source.Volume = Math.Min(1f, _t / _time);
+                return true;
+            }
+            if (!source.IsAlive)
+                return Over();
+            source.Volume = 1f;
         }
-        if (source.IsAlive)
-            source.Volume = 0f;
+        else
+        {
+            if (_t > 0f)
+            {
+                _t -= Time.UnscaledDeltaTime;
+                if (source.IsAlive)
+                    source.Volume = Math.Max(0f, _t / _time);
+                return true;
+            }
+            if (source.IsAlive)
+                source.Volume = 0f;
+        }
+        var action = _action;
+        var then = _then;
+        _running = false;
         action?.Invoke();
+        if (then == Then.Pause)
+            source.Pause();
+        else if (then == Then.Stop)
+            source.Stop();
+        return Over();
+    }
+
+    bool Over()
+    {
+        if (_running || _source is not null)
+        {
+            _running = false;
+            _source = null!;
+            _action = null;
+            _pool?.Push(this);
+        }
+        return false;
     }
 }

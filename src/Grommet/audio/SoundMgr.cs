@@ -230,7 +230,7 @@ public sealed class SoundMgr : Component
         source.GameObject.SetActive(true);
         source.Play();
         if (dedicated && data.fadeInTime > 0f)
-            StartRoutine(MusicFade.In(source, data.fadeInTime, null));
+            StartFade(TakeFade().Set(fadeIn: true, source, data.fadeInTime, null, VolumeFade.Then.Nothing));
         return source;
     }
 
@@ -287,16 +287,28 @@ public sealed class SoundMgr : Component
         if (data.isAlone)
         {
             StopFade(soundID);
-            aloneAudioSourceFadeCommand[soundID] = StartRoutine(MusicFade.Out(source, data.fadeOutTime, source.Pause));
+            // Each effect's pause fade has a body of its own: the routine kept here is never handed to another fade.
+            if (!pauseFades.TryGetValue(soundID, out var pause))
+                pauseFades[soundID] = pause = new VolumeFade();
+            StartFade(pause.Set(fadeIn: false, source, data.fadeOutTime, null, VolumeFade.Then.Pause));
+            aloneAudioSourceFadeCommand[soundID] = pause.Routine!;
         }
         if (data.isContinues)
         {
             continuosTimeSampleDict[soundID] = source.TimeSamples;
             aloneAudioSourceChannel.Remove(soundID);
             sfxAudioSrcChannel.Add(source);
-            StartRoutine(MusicFade.Out(source, data.fadeOutTime, source.Stop));
+            StartFade(TakeFade().Set(fadeIn: false, source, data.fadeOutTime, null, VolumeFade.Then.Stop));
         }
     }
+
+    // The jet and the sparkle fade in and out at every jump and landing: the fades are used again.
+    readonly Stack<VolumeFade> fadePool = new();
+    readonly Dictionary<SoundDefine.ID, VolumeFade> pauseFades = new();
+
+    VolumeFade TakeFade() => fadePool.Count > 0 ? fadePool.Pop() : new VolumeFade(fadePool);
+
+    void StartFade(VolumeFade fade) => fade.Routine = StartRoutine(fade, fade.Routine);
 
     void StopFade(SoundDefine.ID soundID)
     {
@@ -328,7 +340,7 @@ public sealed class SoundMgr : Component
                     return;
                 StopFade(soundID);
                 source.UnPause();
-                StartRoutine(MusicFade.In(source, data.fadeInTime, null));
+                StartFade(TakeFade().Set(fadeIn: true, source, data.fadeInTime, null, VolumeFade.Then.Nothing));
                 return;
             }
             PlaySFX(soundID);

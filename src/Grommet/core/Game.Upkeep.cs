@@ -246,12 +246,18 @@ public partial class Game
         var best = record.Get(RecordElement.BESTSCORE);
         var hub = UIPackage.Instance;
         hub.SetData(UIPackage.DynamicFieldID.PERFECT_COMBO, value - 1);
-        hub.SetData(UIPackage.DynamicFieldID.SCORE_GAIN, "+" + value.ToString(CultureInfo.InvariantCulture));
+        hub.SetData(UIPackage.DynamicFieldID.SCORE_GAIN, GainText(value));
         hub.SetData(UIPackage.DynamicFieldID.SCORE, score.ToString(CultureInfo.InvariantCulture));
         RegisterNextScoreDetector();
         if (score >= best && best >= before)
             hub.SetData(UIPackage.DynamicFieldID.IS_BESTSCORE, true);
     }
+
+    // A landing gains 1 to 5: their texts are made once, not at every landing.
+    static readonly string[] s_gainTexts = Enumerable.Range(0, 10).Select(static v => "+" + v.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    internal static string GainText(int value) =>
+        (uint)value < (uint)s_gainTexts.Length ? s_gainTexts[value] : "+" + value.ToString(CultureInfo.InvariantCulture);
 
     public void RegisterNextScoreDetector()
     {

@@ -56,7 +56,7 @@ public sealed class GameFX : Component
 
     // One spring per object: a new one on the same object takes over from the old one's starting pose,
     // so two routines never write the same transform.
-    readonly Dictionary<Transform, (Routine Routine, Vector3 Position, float EulerZ)> springs = new();
+    readonly Dictionary<Transform, SpringSlot> springs = new();
 
     static readonly (float Alpha, float SizeMin, float SizeMax, float Emission)[] ComboRows =
     {
@@ -168,7 +168,7 @@ public sealed class GameFX : Component
         if (list.Count >= at + 2)
         {
             skipNextLandingPass = true;
-            StartRoutine(LandingMarkerFadeOut(list[at + 1]));
+            StartFade(TakeFade(fadeOuts).Set(this, fadeIn: false, list[at + 1]));
         }
     }
 
@@ -244,69 +244,184 @@ public sealed class GameFX : Component
     void SpringThis(Transform t, float length, int m, float span)
     {
         if (m < 0)
-            StartSpring(t, SpringLeft(t, length, null, span));
+            StartSpring(t, Spring.Kind.Side, length, +1f, span);
         else if (m == 0)
-            StartSpring(t, SpringStraight(t, null));
+            StartSpring(t, Spring.Kind.Straight, 0f, 0f, 0f);
         else
-            StartSpring(t, SpringRight(t, length, null, span));
+            StartSpring(t, Spring.Kind.Side, length, -1f, span);
     }
 
-    void StartSpring(Transform t, IEnumerator body)
+    // Every landing springs a platform or two: each object keeps its spring and routine to start again.
+    void StartSpring(Transform t, Spring.Kind kind, float length, float side, float span)
     {
-        if (springs.TryGetValue(t, out var running) && !running.Routine.IsDone)
+        if (!springs.TryGetValue(t, out var slot))
+            springs[t] = slot = new SpringSlot();
+        if (slot.Routine is { IsDone: false } running)
         {
-            running.Routine.Stop();
+            running.Stop();
             if (t)
             {
-                t.Position = running.Position;
-                t.LocalEulerZ = running.EulerZ;
+                t.Position = slot.Position;
+                t.LocalEulerZ = slot.EulerZ;
             }
         }
-        springs[t] = (null!, t.Position, t.LocalEulerZ);
-        var routine = StartRoutine(body);
-        if (!routine.IsDone)
-            springs[t] = (routine, springs[t].Position, springs[t].EulerZ);
-        else
-            springs.Remove(t);
+        slot.Position = t.Position;
+        slot.EulerZ = t.LocalEulerZ;
+        slot.Routine = StartRoutine(slot.Body.Set(kind, t, length, side, span, null), slot.Routine);
     }
 
-    public IEnumerator SpringLeft(Transform t, float length, Action? done) => SpringSide(t, length, +1f, done, length);
-
-    public IEnumerator SpringRight(Transform t, float length, Action? done) => SpringSide(t, length, -1f, done, length);
-
-    IEnumerator SpringLeft(Transform t, float length, Action? done, float span) => SpringSide(t, length, +1f, done, span);
-
-    IEnumerator SpringRight(Transform t, float length, Action? done, float span) => SpringSide(t, length, -1f, done, span);
-
-    IEnumerator SpringSide(Transform t, float length, float s, Action? done, float span)
+    sealed class SpringSlot
     {
-        if (!t)
-            yield break;
-        var baseZ = t.LocalEulerZ;
-        var p = t.Position;
-        var timer = 0f;
-        while (timer < SPRING_LEFT_RIGHT_TIME)
-        {
-            if (!t)
-                yield break;
-            timer += Time.DeltaTime;
-            SidePose(t, p, baseZ, timer, length, s, span);
-            yield return null;
-        }
-        while (timer > 0f)
-        {
-            if (!t)
-                yield break;
-            timer -= Time.DeltaTime;
-            SidePose(t, p, baseZ, timer, length, s, span);
-            yield return null;
-        }
-        if (!t)
-            yield break;
-        t.LocalEulerZ = baseZ;
-        t.Position = p;
-        done?.Invoke();
+        public readonly Spring Body = new();
+        public Routine? Routine;
+        public Vector3 Position;
+        public float EulerZ;
     }
+
+    public IEnumerator SpringLeft(Transform t, float length, Action? done) => new Spring().Set(Spring.Kind.Side, t, length, +1f, length, done);
+
+    public IEnumerator SpringRight(Transform t, float length, Action? done) => new Spring().Set(Spring.Kind.Side, t, length, -1f, length, done);
+
+    public IEnumerator SpringStraight(Transform t, Action? done) => new Spring().Set(Spring.Kind.Straight, t, 0f, 0f, 0f, done);
+
+    public IEnumerator SpringEdge(Transform t, Action? done) => SpringEdge(t, done, 0f);
+
+    IEnumerator SpringEdge(Transform t, Action? done, float span) => new Spring().Set(Spring.Kind.Edge, t, 0f, 0f, span, done);
+
+    /// <summary>
+    /// One spring of a platform, a step per frame, set up again for each landing. Side: dips and tilts
+    /// toward the landing side and back. Straight: dips and comes back up. Edge: swings on a circle to its
+    /// final pose; the timer slows as it nears its bound and would never reach it, so the swing ends once
+    /// it is within a hair of it, at the final pose exactly. An object destroyed on the way ends it.
+    /// </summary>
+    sealed class Spring : IEnumerator
+    {
+        public enum Kind { Side, Straight, Edge }
+
+        // At 99 % the smoothstep is within 0.03 % of its end: the snap to the final pose cannot be seen.
+        const float EdgeClose = SPRING_EDGE_TIME * 0.99f;
+
+        Kind _kind;
+        Transform _t = null!;
+        float _length, _side, _span, _baseZ, _timer;
+        Action? _done;
+        Vector3 _p;
+        Vector2 _c;
+        int _phase = -1; // 0 not started, 1 going, 2 coming back, -1 over
+
+        public Spring Set(Kind kind, Transform t, float length, float side, float span, Action? done)
+        {
+            _kind = kind;
+            _t = t;
+            _length = length;
+            _side = side;
+            _span = span;
+            _done = done;
+            _phase = 0;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public void Reset() => throw new NotSupportedException();
+
+        public bool MoveNext()
+        {
+            var t = _t;
+            if (_phase == 0)
+            {
+                if (!t)
+                    return Over();
+                _p = t.Position;
+                _baseZ = t.LocalEulerZ;
+                _c = new Vector2(_p.X, _p.Y + SPRING_EDGE_RADIUS);
+                _timer = 0f;
+                _phase = 1;
+            }
+            switch (_kind)
+            {
+                case Kind.Side:
+                    if (_phase == 1)
+                    {
+                        if (_timer < SPRING_LEFT_RIGHT_TIME)
+                        {
+                            if (!t)
+                                return Over();
+                            _timer += Time.DeltaTime;
+                            SidePose(t, _p, _baseZ, _timer, _length, _side, _span);
+                            return true;
+                        }
+                        _phase = 2;
+                    }
+                    if (_phase == 2 && _timer > 0f)
+                    {
+                        if (!t)
+                            return Over();
+                        _timer -= Time.DeltaTime;
+                        SidePose(t, _p, _baseZ, _timer, _length, _side, _span);
+                        return true;
+                    }
+                    if (!t)
+                        return Over();
+                    t.LocalEulerZ = _baseZ;
+                    t.Position = _p;
+                    break;
+                case Kind.Straight:
+                    if (_phase == 1)
+                    {
+                        if (_timer < SPRING_STRAIGHT_TIME)
+                        {
+                            if (!t)
+                                return Over();
+                            _timer += Time.DeltaTime;
+                            t.Position = StraightPose(_p, _timer);
+                            return true;
+                        }
+                        _phase = 2;
+                    }
+                    if (_phase == 2 && _timer > 0f)
+                    {
+                        if (!t)
+                            return Over();
+                        _timer -= Time.DeltaTime;
+                        t.Position = StraightPose(_p, _timer);
+                        return true;
+                    }
+                    if (!t)
+                        return Over();
+                    t.Position = _p;
+                    break;
+                default:
+                    if (_timer < EdgeClose)
+                    {
+                        if (!t)
+                            return Over();
+                        _timer += Time.DeltaTime * (1f - 2f * _timer);
+                        EdgePose(t, _p, _c, _baseZ, MathF.Min(_timer, SPRING_EDGE_TIME), _span);
+                        return true;
+                    }
+                    if (!t)
+                        return Over();
+                    EdgePose(t, _p, _c, _baseZ, SPRING_EDGE_TIME, _span);
+                    break;
+            }
+            var done = _done;
+            Over();
+            done?.Invoke();
+            return false;
+        }
+
+        bool Over()
+        {
+            _phase = -1;
+            _t = null!;
+            _done = null;
+            return false;
+        }
+    }
+
+    static Vector3 StraightPose(Vector3 p, float timer) =>
+        new(p.X, p.Y - Smoothstep(0f, SPRING_STRAIGHT_AMOUNT, timer / SPRING_STRAIGHT_TIME), p.Z);
 
     static void SidePose(Transform t, Vector3 p, float baseZ, float timer, float length, float s, float span)
     {
@@ -321,64 +436,6 @@ public sealed class GameFX : Component
     {
         var h = span * 0.5f;
         return new Vector3(h - h * MathF.Cos(angle), -h * MathF.Sin(angle), 0f);
-    }
-
-    public IEnumerator SpringStraight(Transform t, Action? done)
-    {
-        if (!t)
-            yield break;
-        var p = t.Position;
-        var timer = 0f;
-        while (timer < SPRING_STRAIGHT_TIME)
-        {
-            if (!t)
-                yield break;
-            timer += Time.DeltaTime;
-            t.Position = new Vector3(p.X, p.Y - Smoothstep(0f, SPRING_STRAIGHT_AMOUNT, timer / SPRING_STRAIGHT_TIME), p.Z);
-            yield return null;
-        }
-        while (timer > 0f)
-        {
-            if (!t)
-                yield break;
-            timer -= Time.DeltaTime;
-            t.Position = new Vector3(p.X, p.Y - Smoothstep(0f, SPRING_STRAIGHT_AMOUNT, timer / SPRING_STRAIGHT_TIME), p.Z);
-            yield return null;
-        }
-        if (!t)
-            yield break;
-        t.Position = p;
-        done?.Invoke();
-    }
-
-    public IEnumerator SpringEdge(Transform t, Action? done) => SpringEdge(t, done, 0f);
-
-    /// <summary>
-    /// The platform swings on a circle to its final pose. The timer slows as it nears its bound and would
-    /// never reach it; the swing ends once it is within a hair of it, at the final pose exactly.
-    /// </summary>
-    IEnumerator SpringEdge(Transform t, Action? done, float span)
-    {
-        if (!t)
-            yield break;
-        var p = t.Position;
-        var baseZ = t.LocalEulerZ;
-        var c = new Vector2(p.X, p.Y + SPRING_EDGE_RADIUS);
-        var timer = 0f;
-        // At 99 % the smoothstep is within 0.03 % of its end: the snap to the final pose cannot be seen.
-        const float close = SPRING_EDGE_TIME * 0.99f;
-        while (timer < close)
-        {
-            if (!t)
-                yield break;
-            timer += Time.DeltaTime * (1f - 2f * timer);
-            EdgePose(t, p, c, baseZ, MathF.Min(timer, SPRING_EDGE_TIME), span);
-            yield return null;
-        }
-        if (!t)
-            yield break;
-        EdgePose(t, p, c, baseZ, SPRING_EDGE_TIME, span);
-        done?.Invoke();
     }
 
     static void EdgePose(Transform t, Vector3 p, Vector2 c, float baseZ, float timer, float span)
@@ -399,7 +456,7 @@ public sealed class GameFX : Component
             return;
         SoundMgr.Instance?.PlaySFX(SoundDefine.ID.MC_HIT_ROCK);
         var t = list[at].obj!.Transform;
-        StartSpring(t, SpringEdge(t, null, list[at].length));
+        StartSpring(t, Spring.Kind.Edge, 0f, 0f, list[at].length);
         StartRoutine(FlashWhiteCoroutine());
     }
 
@@ -433,7 +490,7 @@ public sealed class GameFX : Component
         }
         var list = PlatformData.Objects;
         if (list.Count >= 2)
-            StartRoutine(LandingMarkerFadeOut(list[NextAhead()]));
+            StartFade(TakeFade(fadeOuts).Set(this, fadeIn: false, list[NextAhead()]));
     }
 
     /// <summary>The first platform after the passed one that still reaches ahead of the ship (entry 1 at the latest list).</summary>
@@ -447,17 +504,7 @@ public sealed class GameFX : Component
         return 1;
     }
 
-    public IEnumerator LandingMarkerFadeOut(SpawnedPlatformInfo entry)
-    {
-        var t = 0f;
-        while (t < LANDING_MARKER_FADE_TIME)
-        {
-            t += Time.DeltaTime;
-            SetMarkerAlpha(1f - t / LANDING_MARKER_FADE_TIME);
-            yield return null;
-        }
-        NewLandingMarker(entry);
-    }
+    public IEnumerator LandingMarkerFadeOut(SpawnedPlatformInfo entry) => TakeFade(fadeOuts).Set(this, fadeIn: false, entry);
 
     public void NewLandingMarker(SpawnedPlatformInfo entry)
     {
@@ -465,7 +512,7 @@ public sealed class GameFX : Component
             return;
         LandingMarker.Transform.LocalScale = new Vector3(MarkerScale, MarkerScale, MarkerScale);
         SetMarkerAlpha(0f);
-        StartRoutine(LandingMarkerFadeIn());
+        StartFade(TakeFade(fadeIns).Set(this, fadeIn: true, default));
         if (entry.obj)
         {
             LandingMarker.target = entry.obj!.Transform;
@@ -474,16 +521,61 @@ public sealed class GameFX : Component
         }
     }
 
-    public IEnumerator LandingMarkerFadeIn()
+    public IEnumerator LandingMarkerFadeIn() => TakeFade(fadeIns).Set(this, fadeIn: true, default);
+
+    // The marker fades at every landing and pass: finished fades wait here to run again.
+    readonly Stack<MarkerFade> fadeOuts = new(), fadeIns = new();
+
+    static MarkerFade TakeFade(Stack<MarkerFade> pool) => pool.Count > 0 ? pool.Pop() : new MarkerFade(pool);
+
+    void StartFade(MarkerFade fade) => fade.Routine = StartRoutine(fade, fade.Routine);
+
+    /// <summary>
+    /// The landing marker fading out (then moving to its platform and fading in again) or fading in,
+    /// over <see cref="LANDING_MARKER_FADE_TIME"/>; back in its pool once done.
+    /// </summary>
+    sealed class MarkerFade(Stack<MarkerFade> pool) : IEnumerator
     {
-        var t = 0f;
-        while (t < LANDING_MARKER_FADE_TIME)
+        GameFX _fx = null!;
+        bool _in;
+        SpawnedPlatformInfo _entry;
+        float _t;
+        public Routine? Routine;
+
+        public MarkerFade Set(GameFX fx, bool fadeIn, SpawnedPlatformInfo entry)
         {
-            t += Time.DeltaTime;
-            SetMarkerAlpha(t / LANDING_MARKER_FADE_TIME);
-            yield return null;
+            _fx = fx;
+            _in = fadeIn;
+            _entry = entry;
+            _t = 0f;
+            return this;
         }
-        SetMarkerAlpha(1f);
+
+        public object? Current => null;
+
+        public void Reset() => throw new NotSupportedException();
+
+        public bool MoveNext()
+        {
+            var fx = _fx;
+            if (fx is null)
+                return false;
+            if (_t < LANDING_MARKER_FADE_TIME)
+            {
+                _t += Time.DeltaTime;
+                fx.SetMarkerAlpha(_in ? _t / LANDING_MARKER_FADE_TIME : 1f - _t / LANDING_MARKER_FADE_TIME);
+                return true;
+            }
+            var entry = _entry;
+            _fx = null!;
+            _entry = default;
+            pool.Push(this);
+            if (_in)
+                fx.SetMarkerAlpha(1f);
+            else
+                fx.NewLandingMarker(entry);
+            return false;
+        }
     }
 
     void SetMarkerAlpha(float alpha)

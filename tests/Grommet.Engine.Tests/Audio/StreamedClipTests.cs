@@ -81,4 +81,58 @@ public sealed class StreamedClipTests : IDisposable
         Assert.Equal(3, opened[0]);
         Assert.Equal(Held(), clip.Samples);
     }
+    /// <summary>A <see cref="Ramp"/> that starts over at every open instead of being made anew.</summary>
+    sealed class Rewinding(float scale) : ClipStream
+    {
+        int _at;
+
+        public Rewinding Rewind()
+        {
+            _at = 0;
+            return this;
+        }
+
+        public override int Read(float[] buffer, int frames)
+        {
+            var n = Math.Min(frames, Frames - _at);
+            for (var k = 0; k < n; k++, _at++)
+            {
+                buffer[2 * k] = scale * Value(_at, 0);
+                buffer[2 * k + 1] = scale * Value(_at, 1);
+            }
+            return n;
+        }
+    }
+
+    [Fact]
+    public void ASourceGoingOverToAnotherStreamedClipPlaysItAsAFreshOneWithoutANewWindow()
+    {
+        var ra = new Rewinding(1f);
+        var rb = new Rewinding(0.5f);
+        var a = AudioClip.Streamed("a", Frames, 2, AudioSystem.DefaultSampleRate, ra.Rewind);
+        var b = AudioClip.Streamed("b", Frames, 2, AudioSystem.DefaultSampleRate, rb.Rewind);
+        var fresh = _rig.Source(b);
+        fresh.Pitch = 0.75f;
+        fresh.Play();
+        var expected = _rig.Pull(3000);
+        fresh.GameObject.SetActive(false);
+
+        var source = _rig.Source(a);
+        source.Pitch = 0.75f;
+        source.Play();
+        _rig.Pull(2500); // part way into a, off a block edge
+        source.Clip = b;
+        source.Play();
+        Assert.Equal(expected, _rig.Pull(3000));
+
+        var buffer = new float[512];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            source.Clip = i % 2 == 0 ? a : b;
+            source.Play();
+            _rig.Audio.Render(buffer, 256);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

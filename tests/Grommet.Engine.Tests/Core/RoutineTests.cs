@@ -268,4 +268,54 @@ public sealed class RoutineTests : EngineTestBase
         Assert.Equal(3, steps.Count);
         Assert.Contains(Logged, l => l.Contains("bad-owner") && l.Contains("boom"));
     }
+    /// <summary>Yields <see cref="Left"/> times, then ends; started again by setting it anew.</summary>
+    sealed class Countdown : IEnumerator
+    {
+        public int Left;
+        public object? Current => null;
+        public bool MoveNext() => Left-- > 0;
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void AFinishedRoutineOutOfTheListRunsTheNextBodyAndNoOtherIsTakenOver()
+    {
+        var owner = NewOwner();
+        var body = new Countdown { Left = 2 };
+        var first = owner.StartRoutine(body, null);
+        Step(Frame60);
+        Step(Frame60);
+        Assert.True(first.IsDone);
+
+        // Finished in this frame's step, it was taken out at the step's end: it runs the new body.
+        body.Left = 2;
+        var again = owner.StartRoutine(body, first);
+        Assert.Same(first, again);
+        Assert.False(again.IsDone);
+        Step(Frame60);
+        Assert.False(again.IsDone);
+        Step(Frame60);
+        Assert.True(again.IsDone);
+
+        // Still running, stopped but still in the list, or another owner's: a new routine each time.
+        var running = owner.StartRoutine(new Countdown { Left = 5 }, null);
+        Assert.NotSame(running, owner.StartRoutine(new Countdown { Left = 5 }, running));
+        running.Stop();
+        Assert.NotSame(running, owner.StartRoutine(new Countdown { Left = 5 }, running));
+        Assert.NotSame(again, NewOwner("other").StartRoutine(new Countdown { Left = 1 }, again));
+
+        // Started again and again, a body on its own routine costs nothing.
+        Step(Frame60);
+        var r = again;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            body.Left = 1;
+            r = owner.StartRoutine(body, r);
+            Step(Frame60);
+            Step(Frame60);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(again, r);
+    }
 }

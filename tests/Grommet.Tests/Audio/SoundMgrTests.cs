@@ -105,6 +105,34 @@ public class SoundMgrTests : IDisposable
         Assert.Equal(1f, source.Volume);
     }
 
+    [Theory]
+    [InlineData(ID.MC_USE_JETPACK)]
+    [InlineData(ID.OBJECT_SPARKLE_LOOP)]
+    [InlineData(ID.AMB)]
+    public void PausingAndResumingAtEveryJumpFadesWithoutGarbage(ID id)
+    {
+        void Jumps(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Sound.UnPauseSFX(id);
+                _rig.Frames(30);
+                Sound.PauseSFX(id);
+                _rig.Frames(5); // resumed during the fade-out now and then
+                if (i % 2 == 0)
+                    _rig.Frames(55);
+            }
+        }
+        Sound.PlaySFX(id);
+        Jumps(4);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Jumps(8);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Sound.UnPauseSFX(id);
+        _rig.Frames(300);
+        Assert.Equal(1f, Sound.BoundSource(id)!.Volume);
+    }
+
     [Fact]
     public void AContinuousEffectResumesFromWhereItWasPausedOnAnotherSource()
     {

@@ -75,6 +75,28 @@ public class StreamedMusicTests
     }
 
     [Fact]
+    public void TheFirstPlayOfATrackMakesNoStreamWhileTheGameRuns()
+    {
+        var held = MusicComposer.Render(Plans[0]).Samples;
+        var before = MusicComposer.Render(Plans[1]);
+        var track = MusicComposer.Render(Plans[0]);
+        using var game = new GameTestEngine();
+        var audio = game.Engine.AddSystem(new AudioSystem(new NullAudioOutput(MusicComposer.Rate)));
+        var source = new GameObject("music").AddComponent<AudioSource>();
+        source.Clip = before;
+        source.Play();
+        var mix = new float[MusicComposer.Rate * 2];
+        audio.Render(mix, MusicComposer.Rate);
+
+        source.Clip = track; // the next track of the playlist, heard for the first time
+        source.Play();
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        audio.Render(mix, MusicComposer.Rate);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+        Assert.Equal(held.AsSpan(0, mix.Length).ToArray(), mix);
+    }
+
+    [Fact]
     public void DrumNoiseFollowsTheSeededRandomSequence()
     {
         var noise = new MusicComposer.NoiseSource();

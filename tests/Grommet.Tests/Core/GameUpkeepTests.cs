@@ -133,6 +133,19 @@ public class GameUpkeepTests : IDisposable
         Assert.Equal(13, Record.Get(RecordElement.SCORE));
     }
 
+    [Theory]
+    [InlineData(1, "+1")]
+    [InlineData(5, "+5")]
+    [InlineData(0, "+0")]
+    [InlineData(12, "+12")]
+    [InlineData(-3, "+-3")]
+    public void ScoreGainTextIsMadeOnceForALandingsGain(int gain, string text)
+    {
+        Assert.Equal(text, Game.GainText(gain));
+        if (gain is >= 1 and <= 5)
+            Assert.Same(Game.GainText(gain), Game.GainText(gain));
+    }
+
     [Fact]
     public void CourseListKeepsRightEdgeOrderWithTiesInRegistrationOrder()
     {

@@ -173,6 +173,35 @@ public sealed class ItemTests : IDisposable
     }
 
     [Fact]
+    public void EverySpawnHandsOverItsOwnNumbersWithoutBoxingThemAnew()
+    {
+        var seen = new List<(float OnTime, float Length, bool Center, float MoveTime, float TurnTime)>(32);
+        _bed.Context.ResetDelegateOnRegister(); // no recorder: it keeps what it sees
+        _bed.Context.OnRegisterObject += (_, _, _, _, _, p, _) =>
+        {
+            seen.Add(((float)p!["OnTime"], (float)p["Length"], (bool)p["IsCenter"],
+                ((PlatformMoveData)p["MoveData"]).time, ((ItemRotateData)p["RotateData"]).time));
+            return null;
+        };
+        var rod = (LaserRodSectionItem)Item("""
+            {"Name":"LaserRod","OnTime":1,"Length":3,"MoveSetting":{"Length":2,"Time":4},"RotateSetting":{"Time":3}}
+            """);
+        rod.Spawn(Vector2.Zero);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            rod.onTime = i;
+            rod.isCenter = i % 2 == 0;
+            rod.moveSetting!.time = i + 1;
+            rod.rotateSetting!.time = i + 2;
+            rod.Spawn(Vector2.Zero);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((1f, 3f, false, 4f, 3f), seen[0]);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => ((float)i, 3f, i % 2 == 0, i + 1f, i + 2f)), seen.Skip(1));
+    }
+
+    [Fact]
     public void LaserRodPostSpawnSetsTheRodThenTheMoverThenTheRotatorInOrder()
     {
         _course.Equip = o =>

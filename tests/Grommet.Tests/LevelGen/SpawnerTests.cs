@@ -386,6 +386,37 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
+    public void RebuildingAFinishedSectionAllocatesNothing()
+    {
+        // Every list the build walks (sub-sections, modules, items, mappers, trigger children, module
+        // classes, group entries) and vectors read in parts, as the course data has them.
+        var node = JNode.Parse("""
+            {"Class":"Base",
+             "Modules":[{"Class":"Group","ModuleClass":"Traps","Items":[
+               {"Count":1,"Data":{"Class":"Predefined","ModuleClass":"Spike","Placement":{"Class":"Platform","Offset":[1,2]},
+                "Items":[{"Name":"Spike","Position":[0,1],"Scale":[2,2]},{"Name":"LaserRod","Position":[1,{"Class":"RandomRange","MinValue":0,"MaxValue":1}]}]}}]}],
+             "SubSections":[
+               {"Data":{"Class":"Standard","PlatformCount":2,"BasePlatform":{"Position":[0,0]},
+                 "ValueMappers":[{"Target":"HoleSize","Class":"RandomRange","MinValue":1,"MaxValue":2}]},
+                "Trigger":{"Class":"LogicalAnd","Children":[{"Class":"MultipleModuleGap","ModuleClasses":["Traps","Coins"]},{"Class":"PlatformGap"}]}},
+               {"Data":{"Class":"Predefined","Platforms":[{"Position":[0,0]},{"Position":[1,0]}]}}]}
+            """);
+        var first = Spawner.GetSection(node)!;
+        Spawner.Release(first);
+        Spawner.Release(Spawner.GetSection(node)); // the first rebuild fills the caches it reads
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            var again = Spawner.GetSection(node);
+            Assert.Same(first, again);
+            Spawner.Release(again);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(_bed.Errors);
+    }
+
+    [Fact]
     public void SectionStillRunningIsNotHandedOutAgain()
     {
         var node = JNode.Parse("""{"Class":"Base","SubSections":[{"Data":{"Class":"Standard","PlatformCount":3}}]}""");

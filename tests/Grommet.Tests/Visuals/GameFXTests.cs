@@ -114,6 +114,31 @@ public class GameFXTests : IDisposable
     }
 
     [Fact]
+    public void Landing_after_landing_springs_and_fades_the_marker_without_garbage()
+    {
+        var fx = NewFX();
+        var platform = AddPlatform(10f, 2f, 4f);
+        AddPlatform(18f, 2f, 4f);
+        _ship.Value = new Vector2(12f, 2.3f);
+        void Landings(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                fx.MCBoundPlatformEvent(0, i % 3 - 1);
+                fx.MCPassPlatformEvent(); // skipped: the landing moved the marker already
+                fx.MCPassPlatformEvent();
+                _host.Frames(60); // every spring and fade is over
+            }
+        }
+        Landings(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Landings(6);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new Vector3(10f, 2f, 0f), platform.Transform.Position);
+        Assert.Equal(0f, platform.Transform.LocalEulerZ);
+    }
+
+    [Fact]
     public void A_landing_springs_the_platform_under_the_ship_while_the_list_still_holds_the_one_before()
     {
         var fx = NewFX();

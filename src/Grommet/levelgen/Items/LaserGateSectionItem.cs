@@ -31,10 +31,10 @@ public class LaserGateSectionItem : LaserSectionItem
     protected override GameObject? SpawnInternal(Vector2 offset)
     {
         var properties = NewBag();
-        properties[ItemPropertyKeys.OnTime] = onTime;
-        properties[ItemPropertyKeys.OffTime] = offTime;
-        properties[ItemPropertyKeys.Length] = length;
-        properties[ItemPropertyKeys.Height] = height;
+        properties[ItemPropertyKeys.OnTime] = Box(0, onTime);
+        properties[ItemPropertyKeys.OffTime] = Box(1, offTime);
+        properties[ItemPropertyKeys.Length] = Box(2, length);
+        properties[ItemPropertyKeys.Height] = Box(3, height);
         return Register(name, offset, scale, properties);
     }
 

@@ -40,18 +40,27 @@ public class LaserRodSectionItem : LaserSectionItem
     {
         base.PreProcess();
         if (moveSetting is not null && moveSetting.Applies())
-            moveData = PlatformSectionItem.MakeMoveData(moveSetting, scale);
+            moveData = PlatformSectionItem.MakeMoveData(moveSetting, scale, ref spareMove);
         if (rotateSetting is not null && rotateSetting.Applies())
-            itemRotateData = new ItemRotateData(rotateSetting.time, rotateSetting.direction);
+        {
+            // One per item, as for the move: the rotator copies the figures out at the spawn.
+            spareTurn ??= new ItemRotateData(0f, 0);
+            spareTurn.time = rotateSetting.time;
+            spareTurn.direction = rotateSetting.direction;
+            itemRotateData = spareTurn;
+        }
     }
+
+    PlatformMoveData? spareMove;
+    ItemRotateData? spareTurn;
 
     protected override GameObject? SpawnInternal(Vector2 offset)
     {
         var properties = NewBag();
-        properties[ItemPropertyKeys.OnTime] = onTime;
-        properties[ItemPropertyKeys.OffTime] = offTime;
-        properties[ItemPropertyKeys.Length] = length;
-        properties[ItemPropertyKeys.IsCenter] = isCenter;
+        properties[ItemPropertyKeys.OnTime] = Box(0, onTime);
+        properties[ItemPropertyKeys.OffTime] = Box(1, offTime);
+        properties[ItemPropertyKeys.Length] = Box(2, length);
+        properties[ItemPropertyKeys.IsCenter] = Box(3, isCenter);
         if (moveData is not null)
         {
             properties[ItemPropertyKeys.MoveData] = moveData;

@@ -40,10 +40,10 @@ public class MeteorTrapSectionItem : SectionItem
     protected override GameObject? SpawnInternal(Vector2 offset)
     {
         var properties = NewBag();
-        properties[ItemPropertyKeys.WaitTime] = waitTime;
-        properties[ItemPropertyKeys.FallAngle] = fallAngle;
-        properties[ItemPropertyKeys.FallSpeed] = fallSpeed;
-        properties[ItemPropertyKeys.DetectRange] = detectRange;
+        properties[ItemPropertyKeys.WaitTime] = Box(0, waitTime);
+        properties[ItemPropertyKeys.FallAngle] = Box(1, fallAngle);
+        properties[ItemPropertyKeys.FallSpeed] = Box(2, fallSpeed);
+        properties[ItemPropertyKeys.DetectRange] = Box(3, detectRange);
         return Register(name, offset, scale, properties);
     }
 

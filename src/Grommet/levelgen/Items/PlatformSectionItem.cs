@@ -43,19 +43,29 @@ public class PlatformSectionItem : SectionItem
     {
         base.PreProcess();
         if (moveSetting is not null && moveSetting.Applies())
-            moveData = MakeMoveData(moveSetting, scale);
+            moveData = MakeMoveData(moveSetting, scale, ref spareMove);
         baseLength = GetBaseLength(length);
         name = type == PlatformType.DUMMY ? DummyPlatformName : PlatformName(baseLength);
     }
 
     /// <summary>The travel of a move setting: along x scaled by scale.x, else along y scaled by scale.y.</summary>
-    internal static PlatformMoveData MakeMoveData(PlatformMoveSetting setting, Vector2 scale)
+    /// <remarks>
+    /// Written into <paramref name="spare"/> (made on first use): the spawn's components copy the
+    /// figures out, so an item hands the same one to each of its spawns.
+    /// </remarks>
+    internal static PlatformMoveData MakeMoveData(PlatformMoveSetting setting, Vector2 scale, ref PlatformMoveData? spare)
     {
         var offset = setting.direction == PlatformMoveDirection.HORIZONTAL
             ? new Vector2(1f, 0f) * scale.X * setting.length
             : new Vector2(0f, 1f) * scale.Y * setting.length;
-        return new PlatformMoveData(setting.time, offset);
+        if (spare is null)
+            return spare = new PlatformMoveData(setting.time, offset);
+        spare.time = setting.time;
+        spare.offset = offset;
+        return spare;
     }
+
+    PlatformMoveData? spareMove;
 
     /// <summary>What every moving kind sets first: the mover on and reset, its travel time and a random start within it.</summary>
     internal static void PrepareMover(IPingPongMoveObject mover, PlatformMoveData move)

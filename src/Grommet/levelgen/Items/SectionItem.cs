@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Grommet.Engine;
 
 namespace Grommet.LevelGen;
@@ -97,7 +98,7 @@ public class SectionItem : DynamicValueObject
         if (tiledSlice != 0)
         {
             properties = NewBag();
-            properties[ItemPropertyKeys.TiledSlice] = tiledSlice;
+            properties[ItemPropertyKeys.TiledSlice] = Box(0, tiledSlice);
         }
         return Register(name, offset, scale, properties);
     }
@@ -109,6 +110,22 @@ public class SectionItem : DynamicValueObject
             return;
         if (properties.ContainsKey(ItemPropertyKeys.TiledSlice) && obj.GetComponent<ITiledSliceFromScale>() is { } tiled)
             tiled.SetTiledSliceFromScale();
+    }
+
+    // The boxes of the bag's numbers, written over at each spawn: the bag is read only during it, and a
+    // spawn a frame boxing them anew would be garbage at every spawn.
+    object?[]? boxes;
+
+    /// <summary><paramref name="value"/> in this item's box number <paramref name="slot"/>, for the bag.</summary>
+    protected object Box<T>(int slot, T value) where T : struct
+    {
+        boxes ??= new object?[8];
+        ref var box = ref boxes[slot];
+        if (box is T)
+            Unsafe.Unbox<T>(box) = value;
+        else
+            box = value;
+        return box;
     }
 
     /// <summary>The item's bag, emptied for a new spawn.</summary>

@@ -16,8 +16,10 @@ public class GroupSectionModule : SectionModule
         base.Init(node);
         items.Clear();
         currentModule = null;
-        foreach (var element in node["Items"].Children)
+        var elements = node["Items"].Children;
+        for (var i = 0; i < elements.Count; i++)
         {
+            var element = elements[i];
             var entry = BuildTape.Take(NewOf<CountSectionModuleObject>.Make);
             entry.Init(element);
             items.Add(entry);

@@ -14,8 +14,9 @@ public class PredefinedSectionModule : SectionModule
         base.Init(node);
         items.Clear();
         var elements = node["Items"].Children;
-        foreach (var element in elements)
+        for (var i = 0; i < elements.Count; i++)
         {
+            var element = elements[i];
             var item = SectionSpawner.Instance?.GetSectionItem(element);
             if (item is not null)
                 items.Add(item);

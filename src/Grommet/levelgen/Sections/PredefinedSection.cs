@@ -24,8 +24,9 @@ public class PredefinedSection : Section
         {
             platforms = BuildTape.Take(s_newPlatformList);
             platforms.Clear();
-            foreach (var element in elements)
+            for (var i = 0; i < elements.Count; i++)
             {
+                var element = elements[i];
                 var item = SectionSpawner.Instance?.GetSectionItem(element, "Platform") as PlatformSectionItem
                     ?? throw new InvalidDataException($"A platform of '{GetName()}' could not be built");
                 platforms.Add(item);

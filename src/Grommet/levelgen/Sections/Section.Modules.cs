@@ -42,8 +42,9 @@ public partial class Section
         var elements = node["Modules"].Children;
         modules = BuildTape.Take(s_newModuleList);
         modules.Clear();
-        foreach (var element in elements)
+        for (var i = 0; i < elements.Count; i++)
         {
+            var element = elements[i];
             var module = SectionSpawner.Instance?.GetSectionModule(element);
             if (module is not null)
                 modules.Add(module);

@@ -56,8 +56,9 @@ public partial class Section : DynamicValueObject
             var elements = node["SubSections"].Children;
             subSectionDataList = BuildTape.Take(s_newEntryList);
             subSectionDataList.Clear();
-            foreach (var element in elements)
+            for (var i = 0; i < elements.Count; i++)
             {
+                var element = elements[i];
                 var entry = BuildTape.Take(NewOf<SubSectionData>.Make);
                 entry.Init(element);
                 subSectionDataList.Add(entry);

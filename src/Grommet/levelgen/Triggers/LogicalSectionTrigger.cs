@@ -15,8 +15,10 @@ public abstract class LogicalSectionTrigger : SectionTrigger
         var array = node["Children"];
         if (array.IsArray)
         {
-            foreach (var element in array.Children)
+            var elements = array.Children;
+            for (var i = 0; i < elements.Count; i++)
             {
+                var element = elements[i];
                 var trigger = SectionSpawner.Instance?.GetSectionTrigger(element);
                 if (trigger is null)
                 {

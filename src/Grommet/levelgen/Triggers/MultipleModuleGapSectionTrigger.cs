@@ -15,8 +15,11 @@ public class MultipleModuleGapSectionTrigger : GapSectionTrigger
         moduleClasses.Clear();
         var classes = node["ModuleClasses"];
         if (classes.IsArray)
-            foreach (var entry in classes.Children)
-                moduleClasses.Add(entry.Value);
+        {
+            var entries = classes.Children;
+            for (var i = 0; i < entries.Count; i++)
+                moduleClasses.Add(entries[i].Value);
+        }
         numModuleClasses = moduleClasses.Count;
         if (numModuleClasses == 0)
             LevelGenLog.DataError("\"MultipleModuleGap\" without \"ModuleClasses\" is never triggered");

@@ -23,8 +23,10 @@ public abstract class RandomGroupValueInitializer<T, TItem> : ValueInitializer<T
         var array = node["Items"];
         if (!array.IsArray)
             return;
-        foreach (var element in array.Children)
+        var elements = array.Children;
+        for (var i = 0; i < elements.Count; i++)
         {
+            var element = elements[i];
             var entry = BuildTape.Take(NewOf<TItem>.Make);
             entry.Init(element);
             items.Add(entry);

@@ -103,9 +103,20 @@ public partial class DynamicValueObject
             value = ReadMapped(node, name, defaultValue, NewOf<Function2DValueInitializer>.Make);
             return;
         }
-        ReadFloat(node[0], name + ".x", out var x, defaultValue.X);
-        ReadFloat(node[1], name + ".y", out var y, defaultValue.Y);
+        var (nameX, nameY) = ComponentNames(name);
+        ReadFloat(node[0], nameX, out var x, defaultValue.X);
+        ReadFloat(node[1], nameY, out var y, defaultValue.Y);
         value = new Vector2(x, y);
+    }
+
+    // The targets of a vector's parts ("Position.x"): the keys are few and read at every build.
+    static readonly Dictionary<string, (string X, string Y)> s_componentNames = new(StringComparer.Ordinal);
+
+    static (string X, string Y) ComponentNames(string name)
+    {
+        if (!s_componentNames.TryGetValue(name, out var names))
+            s_componentNames[name] = names = (name + ".x", name + ".y");
+        return names;
     }
 
     public void ReadFloatArray(JNode node, string name, List<float> list, float defaultValue)

@@ -26,8 +26,11 @@ public partial class DynamicValueObject
             if (!mappers.IsArray)
                 LevelGenLog.DataError($"\"ValueMappers\" of {GetType().Name} is not an array; ignored");
             else
-                foreach (var element in mappers.Children)
-                    AddMapper(element);
+            {
+                var elements = mappers.Children;
+                for (var i = 0; i < elements.Count; i++)
+                    AddMapper(elements[i]);
+            }
         }
         else
         {
