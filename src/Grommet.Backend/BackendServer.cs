@@ -69,7 +69,9 @@ public sealed class BackendServer : IAsyncDisposable
         // Kestrel alone, without the web host around it: one handler needs no host, routing, configuration
         // or lifetime, and leaving them out keeps their libraries out of the game's memory.
         var services = new ServiceCollection();
-        services.AddLogging();
+        // The server's own log lines went nowhere under the host either; no logging library is loaded for them.
+        services.AddSingleton<Microsoft.Extensions.Logging.ILoggerFactory>(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
+        services.AddSingleton(typeof(Microsoft.Extensions.Logging.ILogger<>), typeof(Microsoft.Extensions.Logging.Abstractions.NullLogger<>));
         services.AddMetrics();
         // The server reports to the listener a host would register under this name.
         services.AddSingleton<System.Diagnostics.DiagnosticSource>(new System.Diagnostics.DiagnosticListener("Microsoft.AspNetCore"));
