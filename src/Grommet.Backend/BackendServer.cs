@@ -2,14 +2,14 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
 
 namespace Grommet.Backend;
 
@@ -35,13 +35,15 @@ public sealed class BackendServer : IAsyncDisposable
         "\"th\": \"Grommet เวอร์ชันใหม่มาแล้ว พร้อมยานและธีมใหม่ อัปเดตเลยไหม?\", " +
         "\"ms\": \"Versi baharu Grommet sudah keluar, dengan kapal dan tema baharu. Kemas kini sekarang?\"}\n";
 
-    readonly WebApplication m_app;
+    readonly ServiceProvider m_services;
+    readonly IServer m_server;
     readonly BackendOptions m_options;
     readonly byte[]? m_token;
 
-    BackendServer(WebApplication app, BackendOptions options, X509Certificate2 certificate, Uri baseAddress)
+    BackendServer(ServiceProvider services, IServer server, BackendOptions options, X509Certificate2 certificate, Uri baseAddress)
     {
-        m_app = app;
+        m_services = services;
+        m_server = server;
         m_options = options;
         Certificate = certificate;
         BaseAddress = baseAddress;
@@ -64,10 +66,18 @@ public sealed class BackendServer : IAsyncDisposable
     {
         var certificate = BackendCertificate.LoadOrCreate(Path.Combine(options.DataDir, "backend"),
             options.CertificateNames, options.CertificatePassword, options.Log);
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
-        // The host's console lifetime would take Ctrl+C and SIGTERM from the game that runs it.
-        builder.Services.AddSingleton<IHostLifetime, ProcessOwnedLifetime>();
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
+        // Kestrel alone, without the web host around it: one handler needs no host, routing, configuration
+        // or lifetime, and leaving them out keeps their libraries out of the game's memory.
+        var services = new ServiceCollection();
+        // The server's own log lines went nowhere under the host either; no logging library is loaded for them.
+        services.AddSingleton<Microsoft.Extensions.Logging.ILoggerFactory>(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
+        services.AddSingleton(typeof(Microsoft.Extensions.Logging.ILogger<>), typeof(Microsoft.Extensions.Logging.Abstractions.NullLogger<>));
+        services.AddMetrics();
+        // The server reports to the listener a host would register under this name.
+        services.AddSingleton<System.Diagnostics.DiagnosticSource>(new System.Diagnostics.DiagnosticListener("Microsoft.AspNetCore"));
+        services.AddSingleton<Microsoft.Extensions.Hosting.IHostEnvironment>(new ServerEnvironment());
+        new ServicesOnlyBuilder(services).UseKestrelCore();
+        services.Configure<KestrelServerOptions>(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = MaxFormBytes;
@@ -77,16 +87,25 @@ public sealed class BackendServer : IAsyncDisposable
                 listen.UseHttps(certificate);
             });
         });
-        var app = builder.Build();
+        var provider = services.BuildServiceProvider();
+        IServer kestrel;
         BackendServer? server = null;
-        app.Run(context => server!.Handle(context));
-        await app.StartAsync(cancel).ConfigureAwait(false);
-        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        try
+        {
+            kestrel = provider.GetRequiredService<IServer>();
+            await kestrel.StartAsync(new Application(context => server!.Handle(context)), cancel).ConfigureAwait(false);
+        }
+        catch
+        {
+            await provider.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        var bound = kestrel.Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var port = new Uri(bound).Port;
         var host = options.BindAddress.Equals(System.Net.IPAddress.Any) ? "127.0.0.1" : options.BindAddress.ToString();
         if (options.BindAddress.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6)
             host = "[" + host + "]";
-        server = new BackendServer(app, options, certificate, new Uri($"https://{host}:{port}/"));
+        server = new BackendServer(provider, kestrel, options, certificate, new Uri($"https://{host}:{port}/"));
         options.Log?.Invoke($"[Backend] serving on {server.BaseAddress}");
         return server;
     }
@@ -96,11 +115,11 @@ public sealed class BackendServer : IAsyncDisposable
         try
         {
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-            await m_app.StopAsync(timeout.Token).ConfigureAwait(false);
+            await m_server.StopAsync(timeout.Token).ConfigureAwait(false);
         }
         finally
         {
-            await m_app.DisposeAsync().ConfigureAwait(false);
+            await m_services.DisposeAsync().ConfigureAwait(false);
         }
     }
 
@@ -241,10 +260,54 @@ public sealed class BackendServer : IAsyncDisposable
         return response.WriteAsync(body);
     }
 
-    /// <summary>Leaves the process's signals to whoever owns the process.</summary>
-    sealed class ProcessOwnedLifetime : IHostLifetime
+    /// <summary>Every request goes to one handler, on a plain context over the server's features.</summary>
+    sealed class Application(RequestDelegate handler) : IHttpApplication<HttpContext>
     {
-        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public HttpContext CreateContext(IFeatureCollection contextFeatures) => new DefaultHttpContext(contextFeatures);
+        public Task ProcessRequestAsync(HttpContext context) => handler(context);
+        public void DisposeContext(HttpContext context, Exception? exception) { }
+    }
+
+    /// <summary>A production server with no content of its own: no development certificate is looked for.</summary>
+    sealed class ServerEnvironment : Microsoft.Extensions.Hosting.IHostEnvironment
+    {
+        public string EnvironmentName { get; set; } = "Production";
+        public string ApplicationName { get; set; } = "Grommet.Backend";
+        public string ContentRootPath { get; set; } = AppContext.BaseDirectory;
+        public Microsoft.Extensions.FileProviders.IFileProvider ContentRootFileProvider { get; set; } = new Microsoft.Extensions.FileProviders.NullFileProvider();
+    }
+
+    /// <summary>
+    /// Takes Kestrel's own service registrations (what a web host would be given) into a plain service
+    /// collection; nothing here builds a host.
+    /// </summary>
+    sealed class ServicesOnlyBuilder(IServiceCollection services) : IWebHostBuilder
+    {
+        readonly Dictionary<string, string?> m_settings = new(StringComparer.OrdinalIgnoreCase);
+
+        public IWebHostBuilder ConfigureServices(Action<IServiceCollection> configureServices)
+        {
+            configureServices(services);
+            return this;
+        }
+
+        public IWebHostBuilder ConfigureServices(Action<WebHostBuilderContext, IServiceCollection> configureServices) =>
+            throw new NotSupportedException("the backend's server takes no host context");
+
+        public IWebHostBuilder ConfigureAppConfiguration(Action<WebHostBuilderContext, IConfigurationBuilder> configureDelegate) =>
+            throw new NotSupportedException("the backend's server reads no configuration");
+
+        public string? GetSetting(string key) => m_settings.GetValueOrDefault(key);
+
+        public IWebHostBuilder UseSetting(string key, string? value)
+        {
+            m_settings[key] = value;
+            return this;
+        }
+
+        // The interface still names the old host type; nothing here builds one.
+#pragma warning disable ASPDEPR008
+        public IWebHost Build() => throw new NotSupportedException("the backend's server is not a web host");
+#pragma warning restore ASPDEPR008
     }
 }

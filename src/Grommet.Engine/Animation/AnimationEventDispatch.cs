@@ -1,13 +1,14 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Grommet.Engine;
 
 /// <summary>
 /// Delivers animation events to the methods of that name on every component of an object.
 /// Receivers are compiled once per component type and method name into delegates, so firing an
-/// event neither reflects nor allocates.
+/// event neither reflects nor allocates. They are emitted as small dynamic methods rather than built
+/// from expression trees, which would load and run a whole compiler library for a few calls.
 /// </summary>
 internal static class AnimationEventDispatch
 {
@@ -90,16 +91,23 @@ internal static class AnimationEventDispatch
         // argumentProperty: null for no argument, "" for the event itself, else the event's property.
         static Action<Component, AnimationEvent> Compile(Type declaring, MethodInfo method, string? argumentProperty)
         {
-            var c = Expression.Parameter(typeof(Component), "c");
-            var e = Expression.Parameter(typeof(AnimationEvent), "e");
-            var self = Expression.Convert(c, declaring);
-            Expression call = argumentProperty switch
+            var dm = new DynamicMethod($"{declaring.Name}.{method.Name}", typeof(void),
+                [typeof(Component), typeof(AnimationEvent)], typeof(AnimationEventDispatch).Module, skipVisibility: true);
+            var il = dm.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, declaring);
+            if (argumentProperty is not null)
             {
-                null => Expression.Call(self, method),
-                "" => Expression.Call(self, method, e),
-                _ => Expression.Call(self, method, Expression.Property(e, argumentProperty)),
-            };
-            return Expression.Lambda<Action<Component, AnimationEvent>>(call, c, e).Compile();
+                il.Emit(OpCodes.Ldarg_1);
+                if (argumentProperty.Length != 0)
+                    il.Emit(OpCodes.Callvirt, typeof(AnimationEvent).GetProperty(argumentProperty)!.GetMethod!);
+            }
+            il.Emit(OpCodes.Callvirt, method);
+            // What the method returns is not wanted.
+            if (method.ReturnType != typeof(void))
+                il.Emit(OpCodes.Pop);
+            il.Emit(OpCodes.Ret);
+            return dm.CreateDelegate<Action<Component, AnimationEvent>>();
         }
     }
 }
