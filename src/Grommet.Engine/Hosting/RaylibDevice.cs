@@ -75,7 +75,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         {
             if (_hasView)
                 Raylib.UnloadRenderTexture(_view);
-            _view = Raylib.LoadRenderTexture(width, height);
+            _view = LoadColorTarget(width, height);
             Raylib.SetTextureFilter(_view.Texture, Raylib_cs.TextureFilter.Bilinear);
             _hasView = true;
         }
@@ -155,7 +155,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         {
             if (_hasWorld)
                 Raylib.UnloadRenderTexture(_world);
-            _world = Raylib.LoadRenderTexture(w, h);
+            _world = LoadColorTarget(w, h);
             _hasWorld = true;
             Enter(new Surface(_world, w, h));
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -209,7 +209,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
     {
         if (target.GpuHandle is RenderTexture2D rt)
             return rt;
-        rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+        rt = LoadColorTarget(target.Width, target.Height);
         Raylib.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
         target.GpuHandle = rt;
         _ownedTargets.Add(target);
@@ -494,6 +494,29 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
             BlendMode.Multiply => Raylib_cs.BlendMode.Multiplied,
             _ => Raylib_cs.BlendMode.Alpha,
         });
+    }
+
+    /// <summary>
+    /// A render texture with a colour buffer only: nothing is drawn with depth testing, and under a software
+    /// renderer each depth buffer Raylib would add costs as much memory as the picture.
+    /// </summary>
+    static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0)
+            return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(fbo);
+        uint id;
+        unsafe { id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1); }
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+            Log.Warning($"[Render] A {width}x{height} render texture is incomplete");
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     static Texture2D Handle(Texture t, uint id) =>
