@@ -59,6 +59,7 @@ public static class Program
             ScreenshotFrame = cmd.AtFrame,
             // The autopilot replaces the window's touch (or the script's).
             Input = cmd.Autoplay ? new Autopilot() : scripted,
+            LastWindow = true,
         };
         // A window on the wall clock runs at about 60 frames a second.
         var expected = cmd.PlannedFrames > 0 ? cmd.PlannedFrames : cmd.Seconds > 0 ? HostOptions.FramesFor(cmd.Seconds, 1f / 60f) : 0;

@@ -42,8 +42,17 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         public readonly Dictionary<int, int> TransformLocations = new(); // texture id -> "<name>_ST"
     }
 
+    /// <summary>
+    /// Whether closing reads the pictures only the GPU holds back into memory, for a later window
+    /// (textures are cached across windows). Off when the process ends with this window.
+    /// </summary>
+    public bool KeepsPicturesOnClose { get; init; } = true;
+
+    readonly Func<Texture, ImageData> _readBack;
+
     public RaylibDevice()
     {
+        _readBack = ReadBack;
         var img = new ImageData(1, 1);
         img.SetPixel(0, 0, Color.White);
         _white = new Texture(img, "white");
@@ -545,7 +554,25 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         }
         ApplySampling(t);
         t.GpuVersion = t.Version;
+        if (t.GpuId != 0 && t != _white)
+            t.ReleaseImage(_readBack);
         return t.GpuId;
+    }
+
+    /// <summary>A texture's picture as uploaded, read back from the GPU (rows top first, as they went up).</summary>
+    unsafe ImageData ReadBack(Texture t)
+    {
+        var data = new ImageData(t.Width, t.Height);
+        if (t.GpuId == 0)
+            return data;
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromTexture(Handle(t, t.GpuId));
+        if (img.Data != null && img.Width == t.Width && img.Height == t.Height && img.Format == PixelFormat.UncompressedR8G8B8A8)
+            new ReadOnlySpan<byte>(img.Data, data.Pixels.Length).CopyTo(data.Pixels);
+        else
+            Log.Error($"[Render] The picture of '{t.Name}' could not be read back from the GPU");
+        Raylib.UnloadImage(img);
+        return data;
     }
 
     static void ApplySampling(Texture t)
@@ -608,6 +635,14 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         // Textures, targets and shaders outlive a window (they are cached); forget their GPU copies with the context.
         foreach (var t in _ownedTextures)
         {
+            // The next window uploads the picture again; after the last one nothing will.
+            if (!t.HoldsImage)
+            {
+                if (KeepsPicturesOnClose)
+                    _ = t.Image;
+                else
+                    t.ReadBack = null;
+            }
             Rlgl.UnloadTexture(t.GpuId);
             t.GpuId = 0;
             t.GpuVersion = -1;
