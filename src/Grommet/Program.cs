@@ -126,7 +126,6 @@ public static class Program
     /// <summary>Boots the game; <paramref name="autoplay"/> turns on the debug autopilot with god mode.</summary>
     public static void Boot(GameEngine engine, bool autoplay)
     {
-        BootLoader.HoldCollections();
         SingletonRegistry.ResetAll();
         // The bridge follows the engine: its clock, and the data folder (--data-dir) for the native saves.
         BridgePlatform.Clock = new EngineBridgeClock();
