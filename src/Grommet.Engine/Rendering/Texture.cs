@@ -50,5 +50,6 @@ public sealed class Texture
     internal int GpuVersion = -1;
     internal TextureWrap GpuWrap;
     internal TextureFilter GpuFilter;
+    internal bool GpuGray; // held on the GPU as grey and alpha
     internal Func<Texture, ImageData>? ReadBack;
 }

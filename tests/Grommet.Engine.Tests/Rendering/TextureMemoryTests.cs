@@ -7,21 +7,27 @@ namespace Grommet.Engine.Tests.Rendering;
 /// <summary>A drawn texture's CPU copy goes once the window holds it, and comes back byte for byte when asked for.</summary>
 public sealed class TextureMemoryTests
 {
-    static ImageData Picture()
+    static ImageData Picture(bool gray = false)
     {
         var img = new ImageData(37, 23); // odd sizes: rows are not padded on the way back
         for (var y = 0; y < img.Height; y++)
             for (var x = 0; x < img.Width; x++)
-                img.SetPixel(x, y, Color.FromBytes((byte)(x * 7), (byte)(y * 11), (byte)(x * y), (byte)(40 + x + y)));
+            {
+                var v = (byte)(x * 7);
+                img.SetPixel(x, y, gray
+                    ? Color.FromBytes(v, v, v, (byte)(40 + x + y)) // held as grey and alpha on the GPU
+                    : Color.FromBytes(v, (byte)(y * 11), (byte)(x * y), (byte)(40 + x + y)));
+            }
         return img;
     }
 
     [WindowedTheory]
-    [InlineData(false)] // a later window may draw it again
-    [InlineData(true)]  // the process ends with this window
-    public void TheUploadedPictureLeavesMemoryAndComesBackWhole(bool lastWindow)
+    [InlineData(false, false)] // a later window may draw it again
+    [InlineData(true, false)]  // the process ends with this window
+    [InlineData(false, true)]
+    public void TheUploadedPictureLeavesMemoryAndComesBackWhole(bool lastWindow, bool gray)
     {
-        var expected = Picture().Pixels;
+        var expected = Picture(gray).Pixels;
         Texture? texture = null;
         bool? heldAfterUpload = null;
         byte[]? readBack = null;
@@ -44,7 +50,7 @@ public sealed class TextureMemoryTests
             {
                 RenderFixture.MakeCamera(Vector2.Zero);
                 var sr = new GameObject("Picture").AddComponent<SpriteRenderer>();
-                sr.Sprite = Sprite.FromImage(Picture(), "picture", 10f);
+                sr.Sprite = Sprite.FromImage(Picture(gray), "picture", 10f);
                 texture = sr.Sprite.Texture;
             });
             Assert.Equal(0, code);
@@ -55,6 +61,7 @@ public sealed class TextureMemoryTests
         }
 
         Assert.False(heldAfterUpload);
+        Assert.Equal(gray, texture!.GpuGray);
         Assert.Equal(expected, readBack);
         // Read back while the window was open, the copy stays; a closing window never loses it.
         Assert.True(texture!.HoldsImage);
@@ -96,4 +103,15 @@ public sealed class TextureMemoryTests
         Assert.True(kept.HoldsImage);
         Assert.Equal(Picture().Pixels, kept.Image.Pixels);
     }
+}
+
+public sealed class GrayPictureTests
+{
+    [Theory]
+    [InlineData(new byte[] { 255, 255, 255, 0, 9, 9, 9, 200 }, true)]
+    [InlineData(new byte[] { 255, 255, 255, 0, 9, 9, 8, 200 }, false)]
+    [InlineData(new byte[] { 1, 2, 1, 255 }, false)]
+    [InlineData(new byte[] { 1, 1, 2, 255 }, false)]
+    public void OnlyPicturesWithEqualRedGreenAndBlueCountAsGrey(byte[] rgba, bool gray) =>
+        Assert.Equal(gray, RaylibDevice.IsGray(rgba));
 }
