@@ -540,65 +540,37 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
                 ApplySampling(t);
             return t.GpuId;
         }
-        var pixels = t.Image.Pixels;
-        // A grey picture (glyphs, glows, masks: white or grey with alpha) goes up as grey and alpha, half
-        // the size, and samples the same: the driver spreads the grey over red, green and blue.
-        var gray = IsGray(pixels);
+        // A grey picture goes up as grey and alpha, half the size, and samples the same: the driver
+        // spreads the grey over red, green and blue.
+        var packed = t.GrayAlpha;
+        var pixels = packed ?? t.Image.Pixels;
+        var gray = packed is not null || Texture.IsGray(pixels);
+        if (gray && packed is null)
+            pixels = Texture.PackGray(pixels);
         if (t.GpuId != 0 && gray != t.GpuGray)
         {
             Rlgl.UnloadTexture(t.GpuId);
             _ownedTextures.Remove(t);
             t.GpuId = 0;
         }
-        byte* packed = null;
-        try
+        fixed (byte* p = pixels)
         {
-            if (gray)
+            if (t.GpuId == 0)
             {
-                packed = (byte*)NativeMemory.Alloc((nuint)(pixels.Length / 2));
-                for (int i = 0, j = 0; i < pixels.Length; i += 4, j += 2)
-                {
-                    packed[j] = pixels[i];
-                    packed[j + 1] = pixels[i + 3];
-                }
+                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = gray ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8 };
+                var tex = Raylib.LoadTextureFromImage(img);
+                t.GpuId = tex.Id;
+                t.GpuGray = gray;
+                _ownedTextures.Add(t);
             }
-            fixed (byte* rgba = pixels)
-            {
-                var p = gray ? packed : rgba;
-                if (t.GpuId == 0)
-                {
-                    var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = gray ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8 };
-                    var tex = Raylib.LoadTextureFromImage(img);
-                    t.GpuId = tex.Id;
-                    t.GpuGray = gray;
-                    _ownedTextures.Add(t);
-                }
-                else
-                    Raylib.UpdateTexture(Handle(t, t.GpuId), p);
-            }
-        }
-        finally
-        {
-            NativeMemory.Free(packed);
+            else
+                Raylib.UpdateTexture(Handle(t, t.GpuId), p);
         }
         ApplySampling(t);
         t.GpuVersion = t.Version;
         if (t.GpuId != 0 && t != _white)
             t.ReleaseImage(_readBack);
         return t.GpuId;
-    }
-
-    /// <summary>Whether every pixel's red, green and blue are the same.</summary>
-    internal static bool IsGray(ReadOnlySpan<byte> rgba)
-    {
-        var px = MemoryMarshal.Cast<byte, uint>(rgba);
-        foreach (var c in px)
-        {
-            var r = c & 0xFF;
-            if (((c >> 8) & 0xFF) != r || ((c >> 16) & 0xFF) != r)
-                return false;
-        }
-        return true;
     }
 
     /// <summary>A texture's picture as uploaded, read back from the GPU (rows top first, as they went up).</summary>

@@ -113,5 +113,22 @@ public sealed class GrayPictureTests
     [InlineData(new byte[] { 1, 2, 1, 255 }, false)]
     [InlineData(new byte[] { 1, 1, 2, 255 }, false)]
     public void OnlyPicturesWithEqualRedGreenAndBlueCountAsGrey(byte[] rgba, bool gray) =>
-        Assert.Equal(gray, RaylibDevice.IsGray(rgba));
+        Assert.Equal(gray, Texture.IsGray(rgba));
+
+    [Fact]
+    public void AGreyPictureHeldHalfSizeComesBackWholeAndStaysTheOneEdited()
+    {
+        var img = new ImageData(5, 3);
+        img.SetPixel(1, 2, Color.FromBytes(200, 200, 200, 77));
+        var expected = (byte[])img.Pixels.Clone();
+        var t = new Texture(img, "grey");
+        Assert.NotNull(t.GrayAlpha);
+        Assert.Equal(5 * 3 * 2, t.GrayAlpha!.Length);
+        Assert.Equal(expected, t.Image.Pixels);
+
+        // Asked for, the picture is kept as it is: an edit made to it is what goes up next.
+        t.Image.SetPixel(0, 0, Color.FromBytes(255, 0, 0, 255));
+        Assert.Null(t.GrayAlpha);
+        Assert.Equal(Color.FromBytes(255, 0, 0, 255), t.Image.GetPixel(0, 0));
+    }
 }
