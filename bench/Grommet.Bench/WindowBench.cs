@@ -210,7 +210,7 @@ public static class WindowBench
         Log.MinLevel = LogLevel.Warning;
         // A fixed frame step leaves the window uncapped.
         var host = new DesktopHost(new HostOptions { Width = W, Height = H, FixedDt = 1f / 60f, Seed = 1, MaxFrames = WarmupFrames + MeasuredFrames + 1,
-            ScreenshotPath = shot, ScreenshotFrame = WarmupFrames + MeasuredFrames });
+            ScreenshotPath = shot, ScreenshotFrame = WarmupFrames + MeasuredFrames, LastWindow = true });
         var timer = new FrameTimer();
         host.FrameDone += _ => timer.Frame((int)host.Frames - 1);
         return host.Run(_ => Scene.Build());

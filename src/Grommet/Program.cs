@@ -59,6 +59,7 @@ public static class Program
             ScreenshotFrame = cmd.AtFrame,
             // The autopilot replaces the window's touch (or the script's).
             Input = cmd.Autoplay ? new Autopilot() : scripted,
+            LastWindow = true,
         };
         // A window on the wall clock runs at about 60 frames a second.
         var expected = cmd.PlannedFrames > 0 ? cmd.PlannedFrames : cmd.Seconds > 0 ? HostOptions.FramesFor(cmd.Seconds, 1f / 60f) : 0;
@@ -125,7 +126,6 @@ public static class Program
     /// <summary>Boots the game; <paramref name="autoplay"/> turns on the debug autopilot with god mode.</summary>
     public static void Boot(GameEngine engine, bool autoplay)
     {
-        BootLoader.HoldCollections();
         SingletonRegistry.ResetAll();
         // The bridge follows the engine: its clock, and the data folder (--data-dir) for the native saves.
         BridgePlatform.Clock = new EngineBridgeClock();

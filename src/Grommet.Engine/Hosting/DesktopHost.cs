@@ -73,7 +73,7 @@ public sealed class DesktopHost
                     Seed = _options.Seed,
                     DataPath = _options.DataPath,
                 });
-                bootDevice = new RaylibDevice();
+                bootDevice = new RaylibDevice { KeepsPicturesOnClose = !_options.LastWindow };
                 RenderSystem.Get().Device = bootDevice;
                 var (_, _, bw, bh) = Letterbox.Fit(_options.Width, _options.Height);
                 Screen.SetSize(bw, bh);

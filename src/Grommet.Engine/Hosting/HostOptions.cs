@@ -22,6 +22,12 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; init; }
     public long ScreenshotFrame { get; init; } = 60;
 
+    /// <summary>
+    /// The process ends with this window: closing it lets go of the pictures the GPU held instead of
+    /// reading them back for a later window.
+    /// </summary>
+    public bool LastWindow { get; init; }
+
     /// <summary>Where the touch comes from; null = the window (desktop) or a script (headless).</summary>
     public IInputSource? Input { get; init; }
 

@@ -42,8 +42,17 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         public readonly Dictionary<int, int> TransformLocations = new(); // texture id -> "<name>_ST"
     }
 
+    /// <summary>
+    /// Whether closing reads the pictures only the GPU holds back into memory, for a later window
+    /// (textures are cached across windows). Off when the process ends with this window.
+    /// </summary>
+    public bool KeepsPicturesOnClose { get; init; } = true;
+
+    readonly Func<Texture, ImageData> _readBack;
+
     public RaylibDevice()
     {
+        _readBack = ReadBack;
         var img = new ImageData(1, 1);
         img.SetPixel(0, 0, Color.White);
         _white = new Texture(img, "white");
@@ -75,7 +84,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         {
             if (_hasView)
                 Raylib.UnloadRenderTexture(_view);
-            _view = Raylib.LoadRenderTexture(width, height);
+            _view = LoadColorTarget(width, height);
             Raylib.SetTextureFilter(_view.Texture, Raylib_cs.TextureFilter.Bilinear);
             _hasView = true;
         }
@@ -155,7 +164,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         {
             if (_hasWorld)
                 Raylib.UnloadRenderTexture(_world);
-            _world = Raylib.LoadRenderTexture(w, h);
+            _world = LoadColorTarget(w, h);
             _hasWorld = true;
             Enter(new Surface(_world, w, h));
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -209,7 +218,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
     {
         if (target.GpuHandle is RenderTexture2D rt)
             return rt;
-        rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+        rt = LoadColorTarget(target.Width, target.Height);
         Raylib.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
         target.GpuHandle = rt;
         _ownedTargets.Add(target);
@@ -496,8 +505,31 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         });
     }
 
+    /// <summary>
+    /// A render texture with a colour buffer only: nothing is drawn with depth testing, and under a software
+    /// renderer each depth buffer Raylib would add costs as much memory as the picture.
+    /// </summary>
+    static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0)
+            return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(fbo);
+        uint id;
+        unsafe { id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1); }
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+            Log.Warning($"[Render] A {width}x{height} render texture is incomplete");
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
+
     static Texture2D Handle(Texture t, uint id) =>
-        new() { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        new() { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = t.GpuGray ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>The GPU texture id for <paramref name="t"/>, uploading or refreshing it when needed.</summary>
     public unsafe uint Upload(Texture t)
@@ -508,13 +540,27 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
                 ApplySampling(t);
             return t.GpuId;
         }
-        fixed (byte* p = t.Image.Pixels)
+        // A grey picture goes up as grey and alpha, half the size, and samples the same: the driver
+        // spreads the grey over red, green and blue.
+        var packed = t.GrayAlpha;
+        var pixels = packed ?? t.Image.Pixels;
+        var gray = packed is not null || Texture.IsGray(pixels);
+        if (gray && packed is null)
+            pixels = Texture.PackGray(pixels);
+        if (t.GpuId != 0 && gray != t.GpuGray)
+        {
+            Rlgl.UnloadTexture(t.GpuId);
+            _ownedTextures.Remove(t);
+            t.GpuId = 0;
+        }
+        fixed (byte* p = pixels)
         {
             if (t.GpuId == 0)
             {
-                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = gray ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8 };
                 var tex = Raylib.LoadTextureFromImage(img);
                 t.GpuId = tex.Id;
+                t.GpuGray = gray;
                 _ownedTextures.Add(t);
             }
             else
@@ -522,7 +568,27 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         }
         ApplySampling(t);
         t.GpuVersion = t.Version;
+        if (t.GpuId != 0 && t != _white)
+            t.ReleaseImage(_readBack);
         return t.GpuId;
+    }
+
+    /// <summary>A texture's picture as uploaded, read back from the GPU (rows top first, as they went up).</summary>
+    unsafe ImageData ReadBack(Texture t)
+    {
+        var data = new ImageData(t.Width, t.Height);
+        if (t.GpuId == 0)
+            return data;
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromTexture(Handle(t, t.GpuId));
+        if (t.GpuGray)
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        if (img.Data != null && img.Width == t.Width && img.Height == t.Height && img.Format == PixelFormat.UncompressedR8G8B8A8)
+            new ReadOnlySpan<byte>(img.Data, data.Pixels.Length).CopyTo(data.Pixels);
+        else
+            Log.Error($"[Render] The picture of '{t.Name}' could not be read back from the GPU");
+        Raylib.UnloadImage(img);
+        return data;
     }
 
     static void ApplySampling(Texture t)
@@ -585,6 +651,14 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         // Textures, targets and shaders outlive a window (they are cached); forget their GPU copies with the context.
         foreach (var t in _ownedTextures)
         {
+            // The next window uploads the picture again; after the last one nothing will.
+            if (!t.HoldsImage)
+            {
+                if (KeepsPicturesOnClose)
+                    _ = t.Image;
+                else
+                    t.ReadBack = null;
+            }
             Rlgl.UnloadTexture(t.GpuId);
             t.GpuId = 0;
             t.GpuVersion = -1;

@@ -1,22 +1,53 @@
+using System.Runtime.InteropServices;
+
 namespace Grommet.Engine;
 
 public enum TextureFilter { Point, Bilinear }
 
 public enum TextureWrap { Clamp, Repeat }
 
-/// <summary>A picture the renderer can draw. The CPU copy is kept; the GPU copy is made on first draw.</summary>
+/// <summary>
+/// A picture the renderer can draw. The GPU copy is made on first draw; from then on the window holds the
+/// picture and the CPU copy is let go (a software renderer keeps its own copy in memory too). Asking for
+/// <see cref="Image"/> again reads it back; a window that closes reads back what the next one will need.
+/// </summary>
 public sealed class Texture
 {
+    ImageData? _image;
+    byte[]? _grayAlpha; // a grey picture (glyphs, glows, masks) held as grey and alpha: half the memory
+
     public Texture(ImageData image, string name = "")
     {
-        Image = image;
+        Width = image.Width;
+        Height = image.Height;
         Name = name;
+        if (IsGray(image.Pixels))
+            _grayAlpha = PackGray(image.Pixels);
+        else
+            _image = image;
     }
 
     public string Name { get; }
-    public ImageData Image { get; }
-    public int Width => Image.Width;
-    public int Height => Image.Height;
+
+    /// <summary>
+    /// The picture (read back from the GPU when only the window holds it; on the thread that draws).
+    /// Edit it, then call <see cref="MarkChanged"/>; the one asked for is the one kept.
+    /// </summary>
+    public ImageData Image
+    {
+        get
+        {
+            if (_image is null && _grayAlpha is { } packed)
+            {
+                _image = UnpackGray(packed, Width, Height);
+                _grayAlpha = null;
+            }
+            return _image ??= ReadBack?.Invoke(this) ?? new ImageData(Width, Height);
+        }
+    }
+
+    public int Width { get; }
+    public int Height { get; }
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
     public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
 
@@ -24,9 +55,61 @@ public sealed class Texture
     public int Version { get; private set; }
     public void MarkChanged() => Version++;
 
+    /// <summary>Whether a CPU copy is held (false once only the GPU holds the picture).</summary>
+    internal bool HoldsImage => _image is not null || _grayAlpha is not null;
+
+    /// <summary>The grey picture as grey and alpha bytes, while only that is held.</summary>
+    internal byte[]? GrayAlpha => _image is null ? _grayAlpha : null;
+
+    /// <summary>Lets the CPU copy go once the GPU holds the picture; <paramref name="readBack"/> gets it back.</summary>
+    internal void ReleaseImage(Func<Texture, ImageData> readBack)
+    {
+        ReadBack = readBack;
+        _image = null;
+        _grayAlpha = null;
+    }
+
+    /// <summary>Whether every pixel's red, green and blue are the same.</summary>
+    internal static bool IsGray(ReadOnlySpan<byte> rgba)
+    {
+        var px = MemoryMarshal.Cast<byte, uint>(rgba);
+        foreach (var c in px)
+        {
+            var r = c & 0xFF;
+            if (((c >> 8) & 0xFF) != r || ((c >> 16) & 0xFF) != r)
+                return false;
+        }
+        return true;
+    }
+
+    internal static byte[] PackGray(ReadOnlySpan<byte> rgba)
+    {
+        var packed = new byte[rgba.Length / 2];
+        for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 2)
+        {
+            packed[j] = rgba[i];
+            packed[j + 1] = rgba[i + 3];
+        }
+        return packed;
+    }
+
+    static ImageData UnpackGray(byte[] packed, int width, int height)
+    {
+        var img = new ImageData(width, height);
+        var px = img.Pixels;
+        for (int i = 0, j = 0; i < px.Length; i += 4, j += 2)
+        {
+            px[i] = px[i + 1] = px[i + 2] = packed[j];
+            px[i + 3] = packed[j + 1];
+        }
+        return img;
+    }
+
     // Owned by the render backend.
     internal uint GpuId;
     internal int GpuVersion = -1;
     internal TextureWrap GpuWrap;
     internal TextureFilter GpuFilter;
+    internal bool GpuGray; // held on the GPU as grey and alpha
+    internal Func<Texture, ImageData>? ReadBack;
 }

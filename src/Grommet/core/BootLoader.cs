@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime;
 using BriskFramework;
 using Grommet.Audio;
 using Grommet.Engine;
@@ -200,46 +199,14 @@ public class BootLoader : Component
             Destroy(element!.GameObject);
     }
 
-    /// <summary>The start-up's garbage (up to this much) waits for the collection after the logo.</summary>
-    public const long StartGarbageBytes = 96L << 20;
-
     /// <summary>
-    /// Holds the collector off while the start-up builds: its pictures and scenes come in large pieces that
-    /// would otherwise set off collections pausing every thread, and the start-up collects once anyway,
-    /// after the logo (<see cref="ReclaimMemory"/>). Going past the budget simply collects as usual.
+    /// The collection after the logo hands the start-up's garbage (the loading's buffers, the pictures
+    /// the window now holds) back to the system, so that it does not raise the peak for good. The
+    /// start-up does not hold the collector off: what it would keep waiting costs more memory at the
+    /// peak than the few collections during the loading cost time.
     /// </summary>
-    public static void HoldCollections()
-    {
-        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
-            return;
-        try
-        {
-            GC.TryStartNoGCRegion(StartGarbageBytes);
-        }
-        catch (ArgumentOutOfRangeException e)
-        {
-            Log.Warning($"[BootLoader] The collector cannot be held for the start-up: {e.Message}");
-        }
-    }
-
-    internal static void ReclaimMemory()
-    {
-        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
-        {
-            GC.Collect();
-            return;
-        }
-        try
-        {
-            GC.EndNoGCRegion();
-        }
-        catch (InvalidOperationException)
-        {
-            // The budget ran out and a collection already ended the hold.
-        }
-        // The start-up's garbage goes back to the system too, so that it does not raise the peak for good.
+    internal static void ReclaimMemory() =>
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
 
     // The art is generated and held by its catalogues; nothing read from disk waits to be unloaded.
     static AsyncOperation UnloadUnusedResources()

@@ -174,21 +174,15 @@ public class BootLoaderTests : BridgeTestBase
     }
 
     [Fact]
-    public void TheStartUpHoldsTheCollectorOnceUntilTheCollectionAfterTheLogo()
+    public void TheCollectionAfterTheLogoHandsTheStartUpsGarbageBack()
     {
-        BootLoader.ReclaimMemory(); // whatever an earlier boot left held
-        BootLoader.HoldCollections();
-        BootLoader.HoldCollections(); // a second boot in the process keeps the one hold
-        Assert.Equal(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
         BootLoader.ReclaimMemory();
-        Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
-        BootLoader.ReclaimMemory(); // nothing held: a plain collection
-
-        // Going past the budget collects as usual and ends the hold; the collection after the logo still runs.
-        BootLoader.HoldCollections();
-        var big = new byte[BootLoader.StartGarbageBytes + (16 << 20)];
-        GC.KeepAlive(big);
+        var before = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+        for (var i = 0; i < 16; i++)
+            GC.KeepAlive(new byte[4 << 20]); // a loading's large buffers, garbage once it is done
         BootLoader.ReclaimMemory();
+        var after = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+        Assert.True(after < before + (16 << 20), $"committed {before >> 20} MiB before, {after >> 20} MiB after");
         Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
     }
 }

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Grommet.Engine;
+using Grommet.Testing;
+
+namespace Grommet.Engine.Tests.Rendering;
+
+/// <summary>A drawn texture's CPU copy goes once the window holds it, and comes back byte for byte when asked for.</summary>
+public sealed class TextureMemoryTests
+{
+    static ImageData Picture(bool gray = false)
+    {
+        var img = new ImageData(37, 23); // odd sizes: rows are not padded on the way back
+        for (var y = 0; y < img.Height; y++)
+            for (var x = 0; x < img.Width; x++)
+            {
+                var v = (byte)(x * 7);
+                img.SetPixel(x, y, gray
+                    ? Color.FromBytes(v, v, v, (byte)(40 + x + y)) // held as grey and alpha on the GPU
+                    : Color.FromBytes(v, (byte)(y * 11), (byte)(x * y), (byte)(40 + x + y)));
+            }
+        return img;
+    }
+
+    [WindowedTheory]
+    [InlineData(false, false)] // a later window may draw it again
+    [InlineData(true, false)]  // the process ends with this window
+    [InlineData(false, true)]
+    public void TheUploadedPictureLeavesMemoryAndComesBackWhole(bool lastWindow, bool gray)
+    {
+        var expected = Picture(gray).Pixels;
+        Texture? texture = null;
+        bool? heldAfterUpload = null;
+        byte[]? readBack = null;
+        var host = new DesktopHost(new HostOptions
+        {
+            Width = 90, Height = 160, Title = "texture memory test", FixedDt = 1f / 60f,
+            MaxFrames = 4, Input = new ScriptedInput(), LastWindow = lastWindow,
+        });
+        host.FrameDone += _ =>
+        {
+            if (host.Frames == 2)
+            {
+                heldAfterUpload = texture!.HoldsImage;
+                readBack = (byte[])texture.Image.Pixels.Clone();
+            }
+        };
+        try
+        {
+            var code = host.Run(_ =>
+            {
+                RenderFixture.MakeCamera(Vector2.Zero);
+                var sr = new GameObject("Picture").AddComponent<SpriteRenderer>();
+                sr.Sprite = Sprite.FromImage(Picture(gray), "picture", 10f);
+                texture = sr.Sprite.Texture;
+            });
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            Screen.SetSize(540, 960);
+        }
+
+        Assert.False(heldAfterUpload);
+        Assert.Equal(gray, texture!.GpuGray);
+        Assert.Equal(expected, readBack);
+        // Read back while the window was open, the copy stays; a closing window never loses it.
+        Assert.True(texture!.HoldsImage);
+        Assert.Equal(expected, texture.Image.Pixels);
+    }
+
+    [WindowedFact]
+    public void TheLastWindowLetsThePicturesItHeldGo()
+    {
+        Texture? texture = null;
+        var host = new DesktopHost(new HostOptions
+        {
+            Width = 90, Height = 160, Title = "texture memory test", FixedDt = 1f / 60f,
+            MaxFrames = 3, Input = new ScriptedInput(), LastWindow = true,
+        });
+        host.Run(_ =>
+        {
+            RenderFixture.MakeCamera(Vector2.Zero);
+            var sr = new GameObject("Picture").AddComponent<SpriteRenderer>();
+            sr.Sprite = Sprite.FromImage(Picture(), "picture", 10f);
+            texture = sr.Sprite.Texture;
+        });
+        Screen.SetSize(540, 960);
+        Assert.False(texture!.HoldsImage);
+
+        // Another window reads it back when it closes, for the next one.
+        var kept = Sprite.FromImage(Picture(), "kept", 10f).Texture;
+        host = new DesktopHost(new HostOptions
+        {
+            Width = 90, Height = 160, Title = "texture memory test", FixedDt = 1f / 60f,
+            MaxFrames = 3, Input = new ScriptedInput(),
+        });
+        host.Run(_ =>
+        {
+            RenderFixture.MakeCamera(Vector2.Zero);
+            new GameObject("Picture").AddComponent<SpriteRenderer>().Sprite = new Sprite(kept, 10f);
+        });
+        Screen.SetSize(540, 960);
+        Assert.True(kept.HoldsImage);
+        Assert.Equal(Picture().Pixels, kept.Image.Pixels);
+    }
+}
+
+public sealed class GrayPictureTests
+{
+    [Theory]
+    [InlineData(new byte[] { 255, 255, 255, 0, 9, 9, 9, 200 }, true)]
+    [InlineData(new byte[] { 255, 255, 255, 0, 9, 9, 8, 200 }, false)]
+    [InlineData(new byte[] { 1, 2, 1, 255 }, false)]
+    [InlineData(new byte[] { 1, 1, 2, 255 }, false)]
+    public void OnlyPicturesWithEqualRedGreenAndBlueCountAsGrey(byte[] rgba, bool gray) =>
+        Assert.Equal(gray, Texture.IsGray(rgba));
+
+    [Fact]
+    public void AGreyPictureHeldHalfSizeComesBackWholeAndStaysTheOneEdited()
+    {
+        var img = new ImageData(5, 3);
+        img.SetPixel(1, 2, Color.FromBytes(200, 200, 200, 77));
+        var expected = (byte[])img.Pixels.Clone();
+        var t = new Texture(img, "grey");
+        Assert.NotNull(t.GrayAlpha);
+        Assert.Equal(5 * 3 * 2, t.GrayAlpha!.Length);
+        Assert.Equal(expected, t.Image.Pixels);
+
+        // Asked for, the picture is kept as it is: an edit made to it is what goes up next.
+        t.Image.SetPixel(0, 0, Color.FromBytes(255, 0, 0, 255));
+        Assert.Null(t.GrayAlpha);
+        Assert.Equal(Color.FromBytes(255, 0, 0, 255), t.Image.GetPixel(0, 0));
+    }
+}
