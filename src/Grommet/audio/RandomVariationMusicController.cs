@@ -200,7 +200,7 @@ public static class MusicFade
 /// source is gone), or out, from full to silence. At the end it runs its action and then pauses or stops
 /// the source if told to. Set up again for the next fade; one made for a pool goes back to it when done.
 /// </summary>
-public sealed class VolumeFade : IEnumerator
+public sealed class VolumeFade : RoutineBody
 {
     public enum Then { Nothing, Pause, Stop }
 
@@ -229,11 +229,7 @@ public sealed class VolumeFade : IEnumerator
         return this;
     }
 
-    public object? Current => null;
-
-    public void Reset() => throw new NotSupportedException();
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (!_running)
             return false;

@@ -294,7 +294,7 @@ public sealed class GameFX : Component
     /// final pose; the timer slows as it nears its bound and would never reach it, so the swing ends once
     /// it is within a hair of it, at the final pose exactly. An object destroyed on the way ends it.
     /// </summary>
-    sealed class Spring : IEnumerator
+    sealed class Spring : RoutineBody
     {
         public enum Kind { Side, Straight, Edge }
 
@@ -321,11 +321,7 @@ public sealed class GameFX : Component
             return this;
         }
 
-        public object? Current => null;
-
-        public void Reset() => throw new NotSupportedException();
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var t = _t;
             if (_phase == 0)
@@ -534,7 +530,7 @@ public sealed class GameFX : Component
     /// The landing marker fading out (then moving to its platform and fading in again) or fading in,
     /// over <see cref="LANDING_MARKER_FADE_TIME"/>; back in its pool once done.
     /// </summary>
-    sealed class MarkerFade(Stack<MarkerFade> pool) : IEnumerator
+    sealed class MarkerFade(Stack<MarkerFade> pool) : RoutineBody
     {
         GameFX _fx = null!;
         bool _in;
@@ -551,11 +547,7 @@ public sealed class GameFX : Component
             return this;
         }
 
-        public object? Current => null;
-
-        public void Reset() => throw new NotSupportedException();
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var fx = _fx;
             if (fx is null)
