@@ -7,11 +7,13 @@ using Grommet.Online;
 namespace Grommet.Bench;
 
 /// <summary>
-/// Long play: the autopilot (god mode) plays HOURS simulated hours (12 unless given) against the
-/// embedded backend, and live managed memory (after a full collection) and the process's resident
+/// Long play: the autopilot plays HOURS simulated hours (12 unless given) against the embedded backend
+/// as a player would, hazards on: runs end, the result screen leads home and the next run starts (a
+/// run lasts a minute or two). Live managed memory (after a full collection) and the process's resident
 /// memory are sampled every simulated minute. Prints the curve; fails when either still grows after the
-/// first minute: the lowest sample of the last hour above the median of the first hour by more than
-/// the slack.
+/// first minute: the lowest sample of the last hour above the median of the first hour by more than the
+/// slack. With hazards off the first death could come hours in, and the screens it opens for the first
+/// time would read as growth.
 /// </summary>
 public static class SoakBench
 {
@@ -20,7 +22,7 @@ public static class SoakBench
     const double ManagedSlackMiB = 4;
     const double RssSlackMiB = 16;
 
-    readonly record struct Sample(double Minute, double ManagedMiB, double RssMiB);
+    readonly record struct Sample(double Minute, double ManagedMiB, double RssMiB, int Runs);
 
     public static int Run(string[] args)
     {
@@ -29,11 +31,19 @@ public static class SoakBench
         var dataDir = Directory.CreateTempSubdirectory("grommet-soak").FullName;
         var samples = new List<Sample>();
         var wall = Stopwatch.StartNew();
-        var gc0 = new int[3];
         try
         {
             using var host = new HeadlessHost(new HostOptions { Seed = 1, DataPath = dataDir, Input = new Autopilot() });
-            Grommet.Program.Boot(host.Engine, autoplay: true);
+            var runs = 0;
+            var last = Game.State.MENU;
+            host.FrameDone += _ =>
+            {
+                var state = Game.Instance?.GetGameState() ?? Game.State.MENU;
+                if (state == Game.State.RESULT && last != Game.State.RESULT)
+                    runs++;
+                last = state;
+            };
+            Grommet.Program.Boot(host.Engine);
             var framesPerMinute = (long)Math.Round(60 / host.Dt);
             var minutes = (long)Math.Round(hours * 60);
             using var process = Process.GetCurrentProcess();
@@ -42,13 +52,10 @@ public static class SoakBench
                 host.RunUntil(static () => false, framesPerMinute);
                 var managed = GC.GetTotalMemory(forceFullCollection: true) / MiB;
                 process.Refresh();
-                samples.Add(new Sample(m, managed, process.WorkingSet64 / MiB));
-                if (m == 1)
-                    for (var g = 0; g < 3; g++)
-                        gc0[g] = GC.CollectionCount(g);
+                samples.Add(new Sample(m, managed, process.WorkingSet64 / MiB, runs));
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"played {hours:0.##} simulated hours in {wall.Elapsed.TotalSeconds:0} s; online {BriskFramework.BriskWrapper.Instance.HasProbeAnswered}; score {RunRecord.Instance.Get(RecordElement.SCORE)}"));
+                $"played {hours:0.##} simulated hours ({runs} runs ended) in {wall.Elapsed.TotalSeconds:0} s; online {BriskFramework.BriskWrapper.Instance.HasProbeAnswered}; score {RunRecord.Instance.Get(RecordElement.SCORE)}"));
             host.Engine.Quit();
         }
         finally
@@ -68,12 +75,12 @@ public static class SoakBench
 
     static int Judge(List<Sample> samples)
     {
-        Console.WriteLine(" minute  managed MiB  RSS MiB");
+        Console.WriteLine(" minute  managed MiB  RSS MiB  runs");
         var every = Math.Max(1, samples.Count / 24);
         for (var i = 0; i < samples.Count; i++)
         {
             if (i % every == 0 || i == samples.Count - 1)
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{samples[i].Minute,7:0} {samples[i].ManagedMiB,12:0.00} {samples[i].RssMiB,8:0.0}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{samples[i].Minute,7:0} {samples[i].ManagedMiB,12:0.00} {samples[i].RssMiB,8:0.0} {samples[i].Runs,5}"));
         }
         if (samples.Count < 3)
         {
