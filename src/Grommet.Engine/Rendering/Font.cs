@@ -29,7 +29,18 @@ public sealed class Font
     public string FileName { get; }
 
     public int BaseSize { get; }
-    public Texture Atlas { get; private set; } = null!;
+    /// <summary>
+    /// The glyph picture. A font loaded with its atlas put off (<see cref="LoadWithoutAtlas"/>) draws it
+    /// here, on first use, the same as it would have been drawn at load.
+    /// </summary>
+    public Texture Atlas => _atlas ?? MakeAtlas();
+
+    volatile Texture? _atlas;
+    string? _path; // kept while the atlas is put off
+    readonly Lock _atlasLock = new();
+
+    /// <summary>Whether the atlas is made (false while it is put off until first use).</summary>
+    public bool HasAtlas => _atlas is not null;
     public int GlyphCount => _glyphs.Count;
 
     /// <summary>The characters it was asked to rasterise (other faces of the family load the same set).</summary>
@@ -94,8 +105,22 @@ public sealed class Font
     /// its ".ttf" or ".otf". Once per file, size and character set, so two callers asking for different
     /// characters each get theirs. Null (logged) on failure.
     /// </summary>
-    public static Font? Load(string fileName, int baseSize = 48, IReadOnlyCollection<int>? codepoints = null) =>
-        Entry(fileName, baseSize, codepoints).Value;
+    public static Font? Load(string fileName, int baseSize = 48, IReadOnlyCollection<int>? codepoints = null)
+    {
+        var font = Entry(fileName, baseSize, codepoints).Value;
+        // Made without its atlas for someone else: a caller that loads it plainly draws with it soon.
+        if (font is { HasAtlas: false })
+            _ = font.Atlas;
+        return font;
+    }
+
+    /// <summary>
+    /// As <see cref="Load"/>, but the glyph picture is only drawn when <see cref="Atlas"/> is first asked
+    /// for: for a face that is measured but seldom or never drawn (a regular face whose texts all draw
+    /// bold), so its picture does not sit in memory unused. Metrics and glyph places are there at once.
+    /// </summary>
+    public static Font? LoadWithoutAtlas(string fileName, int baseSize = 48, IReadOnlyCollection<int>? codepoints = null) =>
+        Entry(fileName, baseSize, codepoints, withAtlas: false).Value;
 
     /// <summary>
     /// Starts rasterising the font on a worker thread, so that the <see cref="Load"/> with the same
@@ -108,16 +133,16 @@ public sealed class Font
             ThreadPool.UnsafeQueueUserWorkItem(static e => _ = e.Value, entry, preferLocal: false);
     }
 
-    static Lazy<Font?> Entry(string fileName, int baseSize, IReadOnlyCollection<int>? codepoints)
+    static Lazy<Font?> Entry(string fileName, int baseSize, IReadOnlyCollection<int>? codepoints, bool withAtlas = true)
     {
         var requested = (codepoints ?? DefaultCodepoints()).Distinct().Order().ToArray();
         var key = $"{fileName}@{baseSize}#{SetKey(requested)}";
         if (s_cache.TryGetValue(key, out var cached))
             return cached;
-        return s_cache.GetOrAdd(key, new Lazy<Font?>(() => LoadNow(fileName, baseSize, requested), LazyThreadSafetyMode.ExecutionAndPublication));
+        return s_cache.GetOrAdd(key, new Lazy<Font?>(() => LoadNow(fileName, baseSize, requested, withAtlas), LazyThreadSafetyMode.ExecutionAndPublication));
     }
 
-    static Font? LoadNow(string fileName, int baseSize, int[] requested)
+    static Font? LoadNow(string fileName, int baseSize, int[] requested, bool withAtlas)
     {
         var path = ResolveFontPath(fileName);
         if (path is null)
@@ -125,7 +150,7 @@ public sealed class Font
             Log.Error($"[Font] Font file not found: '{fileName}'");
             return null;
         }
-        try { return Rasterise(path, fileName, baseSize, requested); }
+        try { return Rasterise(path, fileName, baseSize, requested, withAtlas); }
         catch (Exception e) { Log.Exception(e, $"[Font] Loading '{fileName}'"); }
         return null;
     }
@@ -178,7 +203,36 @@ public sealed class Font
 
     const int AtlasPadding = 2;
 
-    static unsafe Font Rasterise(string path, string fileName, int baseSize, int[] requested)
+    Texture MakeAtlas()
+    {
+        lock (_atlasLock)
+        {
+            if (_atlas is not null)
+                return _atlas;
+            // The same file, size and characters give the same packing: the glyph places already
+            // handed out stay right. Should the file have gone, the texts draw nothing rather than fail.
+            Font? again = null;
+            try { again = _path is null ? null : Rasterise(_path, FileName, BaseSize, [.. Codepoints], withAtlas: true); }
+            catch (Exception e) { Log.Exception(e, $"[Font] Drawing the atlas of '{FileName}'"); }
+            if (again is not null && !SameGlyphs(again))
+                Log.Error($"[Font] The atlas of '{FileName}' came out packed otherwise than its glyphs were measured");
+            _atlas = again?._atlas ?? new Texture(new ImageData(1, 1), Name + "-atlas");
+            _path = null;
+            return _atlas;
+        }
+    }
+
+    bool SameGlyphs(Font other)
+    {
+        if (other._glyphs.Count != _glyphs.Count)
+            return false;
+        foreach (var (cp, g) in _glyphs)
+            if (!other._glyphs.TryGetValue(cp, out var o) || !o.Equals(g))
+                return false;
+        return true;
+    }
+
+    static unsafe Font Rasterise(string path, string fileName, int baseSize, int[] requested, bool withAtlas)
     {
         var data = File.ReadAllBytes(path);
         var font = new Font(Path.GetFileNameWithoutExtension(fileName), fileName, baseSize, requested);
@@ -206,17 +260,22 @@ public sealed class Font
             var used = 0;
             for (var i = 0; i < codepoints.Length; i++)
                 used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + AtlasPadding);
-            var img = new ImageData(atlas.Width, Math.Clamp(used, 1, atlas.Height));
-            var src = (byte*)atlas.Data;
-            var px = img.Pixels;
-            var n = img.Width * img.Height;
-            var grayAlpha = atlas.Format == PixelFormat.UncompressedGrayAlpha;
-            for (var i = 0; i < n; i++)
+            if (withAtlas)
             {
-                var a = grayAlpha ? src[i * 2 + 1] : src[i * 4 + 3];
-                px[i * 4] = 255; px[i * 4 + 1] = 255; px[i * 4 + 2] = 255; px[i * 4 + 3] = a;
+                var img = new ImageData(atlas.Width, Math.Clamp(used, 1, atlas.Height));
+                var src = (byte*)atlas.Data;
+                var px = img.Pixels;
+                var n = img.Width * img.Height;
+                var grayAlpha = atlas.Format == PixelFormat.UncompressedGrayAlpha;
+                for (var i = 0; i < n; i++)
+                {
+                    var a = grayAlpha ? src[i * 2 + 1] : src[i * 4 + 3];
+                    px[i * 4] = 255; px[i * 4 + 1] = 255; px[i * 4 + 2] = 255; px[i * 4 + 3] = a;
+                }
+                font._atlas = new Texture(img, font.Name + "-atlas");
             }
-            font.Atlas = new Texture(img, font.Name + "-atlas");
+            else
+                font._path = path;
             for (var i = 0; i < codepoints.Length; i++)
             {
                 var g = glyphs[i];

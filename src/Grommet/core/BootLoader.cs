@@ -128,6 +128,13 @@ public class BootLoader : Component
             Log.Error("[BootLoader] No game controller came with the game scene");
         yield return null;
         isLoading = false;
+        // The loading's large buffers (the art and font pictures the window now holds, the sounds'
+        // working copies) are garbage from here on, and only a full collection takes them back: in
+        // the window it runs while the logo is still up, so they are gone before the game goes on to
+        // make more instead of setting the peak. Headless, the end of the loading is on the way to the
+        // menu and the collection after the logo is enough.
+        if (!Application.IsHeadless)
+            ReclaimMemory();
         // Not before: the embedded server's start competes with the loading for the cores. Nothing
         // waits for it; the online framework probes again as soon as it answers.
         BackendConnection.StartDefault(AppPaths.DataPath);

@@ -23,6 +23,69 @@ public class FontTests
     }
 
     [Fact]
+    public void AFontLoadedWithoutItsAtlasMeasuresAtOnceAndDrawsTheSameAtlasOnFirstUse()
+    {
+        int[] latin = [.. Enumerable.Range(32, 95)];
+        // The two names find the same file but are two cache entries: one made each way.
+        var later = Font.LoadWithoutAtlas("DejaVuSans", 27, latin)!;
+        Assert.False(later.HasAtlas);
+        Assert.True(later.TryGetGlyph('W', out var w) && w.Width > 0);
+        Assert.True(later.MeasureLine("Grommet", 27) > 0f);
+        var plain = Font.Load("DejaVuSans.ttf", 27, latin)!;
+        Assert.NotSame(plain, later);
+        Assert.True(plain.HasAtlas);
+        Assert.False(later.HasAtlas);
+
+        var atlas = later.Atlas;
+        Assert.True(later.HasAtlas);
+        Assert.Same(atlas, later.Atlas);
+        Assert.Equal((plain.Atlas.Width, plain.Atlas.Height), (atlas.Width, atlas.Height));
+        Assert.Equal(plain.Atlas.Image.Pixels, atlas.Image.Pixels);
+        for (var c = 32; c < 127; c++)
+        {
+            Assert.True(plain.TryGetGlyph(c, out var p));
+            Assert.True(later.TryGetGlyph(c, out var l));
+            Assert.Equal(p, l);
+        }
+    }
+
+    [Fact]
+    public void APlainLoadOfAFontMadeWithoutItsAtlasMakesTheAtlas()
+    {
+        int[] digits = [.. Enumerable.Range('0', 10)];
+        var font = Font.LoadWithoutAtlas("DejaVuSans-Bold.ttf", 19, digits)!;
+        Assert.False(font.HasAtlas);
+        Assert.Same(font, Font.Load("DejaVuSans-Bold.ttf", 19, digits));
+        Assert.True(font.HasAtlas);
+    }
+
+    [Fact]
+    public void AnAtlasWhoseFileWentBeforeFirstUseIsAnEmptyPictureAndAnError()
+    {
+        var dir = Directory.CreateTempSubdirectory("grommet-font");
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string line) { if (level >= LogLevel.Error) lock (errors) errors.Add(line); }
+        Log.Written += OnLog;
+        try
+        {
+            var path = Path.Combine(dir.FullName, "Gone.ttf");
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", "DejaVuSans.ttf"), path);
+            var font = Font.LoadWithoutAtlas(path, 17, [.. Enumerable.Range('a', 26)])!;
+            File.Delete(path);
+            var atlas = font.Atlas;
+            Assert.Equal((1, 1), (atlas.Width, atlas.Height));
+            Assert.Equal(0, atlas.Image.GetPixel(0, 0).A);
+            Assert.True(font.TryGetGlyph('q', out _));
+            Assert.Contains(errors, e => e.Contains("Gone.ttf", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.Written -= OnLog;
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
     public void TheCacheKeysOnTheRequestedCharacters()
     {
         int[] latin = [.. Enumerable.Range(32, 95)];

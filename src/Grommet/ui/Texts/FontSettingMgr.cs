@@ -61,7 +61,7 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
         }
         if (setting.fontName.Length > 0)
         {
-            var loaded = LoadFont(setting.fontName, group);
+            var loaded = LoadFont(setting.fontName, group, setting.FontStyleType);
             if (loaded is not null)
             {
                 font = loaded;
@@ -167,14 +167,28 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
     {
         var text = Resources.LoadText(SettingsPath);
         var settings = FontHeaderSettingDef.Parse(text, SettingsPath).Settings;
-        var fontName = Array.Find(settings, s => s.fontModular == group)?.fontName ?? "";
+        var setting = Array.Find(settings, s => s.fontModular == group);
+        var fontName = setting?.fontName ?? "";
         s_prepared = new PreparedSettings(text, settings);
         // Only a plain file name is rasterised early; anything else waits for InitLanguage to refuse it.
         if (!IsPlainFileName(fontName))
             return;
-        var characters = FontCharacters.For(languages);
-        if (Engine.Font.Load(fontName, FontCharacters.BaseSize, characters) is not null && Engine.Font.Exists(fontName + "-Bold"))
-            Engine.Font.Load(fontName + "-Bold", FontCharacters.BaseSize, characters);
+        LoadFaces(fontName, FontCharacters.For(languages), setting!.FontStyleType);
+    }
+
+    // The regular face and its bold one. When the texts draw bold with a real bold face, the regular
+    // one is only measured, so its picture is put off until something draws with it.
+    internal static Engine.Font? LoadFaces(string fontName, IReadOnlyCollection<int> characters, Engine.FontStyle style, int baseSize = FontCharacters.BaseSize)
+    {
+        var hasBold = Engine.Font.Exists(fontName + "-Bold");
+        var drawsBold = hasBold && style is Engine.FontStyle.Bold or Engine.FontStyle.BoldItalic;
+        var regular = drawsBold
+            ? Engine.Font.LoadWithoutAtlas(fontName, baseSize, characters)
+            : Engine.Font.Load(fontName, baseSize, characters);
+        // Rasterise the bold face now too (texts draw bold), so the first frame of a screen does not.
+        if (regular is not null && hasBold)
+            Engine.Font.Load(fontName + "-Bold", baseSize, characters);
+        return regular;
     }
 
     sealed record PreparedSettings(string? Text, SettingLanguage[] Settings);
@@ -185,7 +199,7 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
     static bool IsPlainFileName(string name) =>
         name.Length is > 0 and <= 100 && name[0] != '.' && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
 
-    Engine.Font? LoadFont(string fontName, FontModular group)
+    Engine.Font? LoadFont(string fontName, FontModular group, Engine.FontStyle style)
     {
         // A font name is a file in the fonts folder, nothing else.
         if (!ResourcePath.IsSafe(fontName))
@@ -196,11 +210,6 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
             return null;
         }
         var languages = FontModularSetting.Where(p => p.Value == group).Select(p => p.Key);
-        var characters = FontCharacters.For(languages);
-        var regular = Engine.Font.Load(fontName, FontCharacters.BaseSize, characters);
-        // Rasterise the bold face now too (texts draw bold), so the first frame of a screen does not.
-        if (regular is not null && Engine.Font.Exists(fontName + "-Bold"))
-            Engine.Font.Load(fontName + "-Bold", FontCharacters.BaseSize, characters);
-        return regular;
+        return LoadFaces(fontName, FontCharacters.For(languages), style);
     }
 }

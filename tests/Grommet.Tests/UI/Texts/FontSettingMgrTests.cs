@@ -191,6 +191,21 @@ public sealed class FontSettingMgrTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Grommet.Engine.FontStyle.Bold, false)]
+    [InlineData(Grommet.Engine.FontStyle.BoldItalic, false)]
+    [InlineData(Grommet.Engine.FontStyle.Normal, true)]
+    [InlineData(Grommet.Engine.FontStyle.Italic, true)]
+    public void TheRegularFacesPictureIsMadeOnlyWhenItsTextsDrawWithIt(Grommet.Engine.FontStyle style, bool made)
+    {
+        // A size of its own per case, so that no other test has made these faces before.
+        var size = 30 + (int)style;
+        var regular = FontSettingMgr.LoadFaces("Waree", FontCharacters.For([Language.Thai]), style, size);
+        Assert.NotNull(regular);
+        Assert.Equal(made, regular!.HasAtlas);
+        Assert.True(regular.IsRasterised('A'));
+    }
+
+    [Theory]
     [InlineData(Language.English, "DejaVuSans")]
     [InlineData(Language.Vietnamese, "DejaVuSans")]
     [InlineData(Language.Thai, "Waree")]
