@@ -107,11 +107,14 @@ public static class MusicComposer
         public Score(SongPlan plan)
         {
             Plan = plan;
-            var writer = new Writer(plan);
+            // Written twice from the same seed, first only counted, so the notes land in one array of their
+            // size instead of a growing list and its copy.
+            var count = new Writer(plan, null).Written;
+            Notes = new Note[count];
+            var writer = new Writer(plan, Notes);
             LoopFrames = writer.LoopFrames;
             Frames = writer.Frames;
             DelayFrames = (int)(0.75f * writer.Beat * Rate);
-            Notes = writer.Notes.ToArray();
             ByStart = new int[Notes.Length];
             for (var i = 0; i < ByStart.Length; i++)
                 ByStart[i] = i;
@@ -120,11 +123,12 @@ public static class MusicComposer
             MostDrums = CountMostDrums(Notes);
 
             // The tails of the last bars ring on over the first ones, as they would when the loop goes round.
+            // One stream makes all three passes: its buffers are made once per track.
             var tail = new float[(Frames - LoopFrames) * 2];
-            var tailPass = new SongStream(this, SongStream.Pass.Tail);
-            tailPass.Run(tail);
+            var measure = new SongStream(this, SongStream.Pass.Tail);
+            measure.Run(tail);
             Tail = tail;
-            var measure = new SongStream(this, SongStream.Pass.Measure);
+            measure.Become(SongStream.Pass.Measure);
             measure.Run(null);
             var level = measure.LoudestRms;
             if (level > 0f)
@@ -134,7 +138,7 @@ public static class MusicComposer
                 Limit = measure.Peak * Gain > PeakCap;
             }
             // Kept for the first play, which then makes none of its buffers on the main thread mid-run.
-            measure.BecomePlay();
+            measure.Become(SongStream.Pass.Play);
             lock (_closed)
                 _closed.Push(measure);
         }
@@ -144,7 +148,11 @@ public static class MusicComposer
     // meet any stretch of one block, so a stream makes all it needs up front and none while playing.
     static int CountMostDrums(Note[] notes)
     {
-        var edges = new List<(int at, int step)>();
+        var hits = 0;
+        foreach (var n in notes)
+            if (n.Kind is Kind.Snare or Kind.Hat && n.Count > 0)
+                hits++;
+        var edges = new List<(int at, int step)>(hits * 2);
         foreach (var n in notes)
             if (n.Kind is Kind.Snare or Kind.Hat && n.Count > 0)
             {
@@ -169,15 +177,17 @@ public static class MusicComposer
         readonly float _beat;
         public readonly int LoopFrames;
         public readonly int Frames;
-        public readonly List<Note> Notes = new();
+        readonly Note[]? _into; // null: only count
+        public int Written { get; private set; }
         readonly int[][] _motifs; // per progression: 16 sixteenth steps, scale offset or -99 for rest
         readonly int[][] _motifLengths;
 
         public float Beat => _beat;
 
-        public Writer(SongPlan plan)
+        public Writer(SongPlan plan, Note[]? into)
         {
             _p = plan;
+            _into = into;
             _random = new Random(plan.Seed);
             _scale = plan.Minor ? NaturalMinor : Major;
             _beat = 60f / plan.Bpm;
@@ -380,23 +390,30 @@ public static class MusicComposer
 
         int Count(int i0, int n) => Math.Max(0, Math.Min(n, Frames - i0));
 
+        void Add(in Note note)
+        {
+            if (_into is not null)
+                _into[Written] = note;
+            Written++;
+        }
+
         void Kick(float t)
         {
             var i0 = (int)(t * Rate);
-            Notes.Add(new Note { Kind = Kind.Kick, Start = i0, Count = Count(i0, (int)(0.4f * Rate)) });
+            Add(new Note { Kind = Kind.Kick, Start = i0, Count = Count(i0, (int)(0.4f * Rate)) });
         }
 
         void Snare(float t, float gain)
         {
             var i0 = (int)(t * Rate);
-            Notes.Add(new Note { Kind = Kind.Snare, Start = i0, Count = Count(i0, (int)(0.25f * Rate)), Gain = gain });
+            Add(new Note { Kind = Kind.Snare, Start = i0, Count = Count(i0, (int)(0.25f * Rate)), Gain = gain });
         }
 
         void Hat(float t, float gain, bool open)
         {
             var i0 = (int)(t * Rate);
             var decay = open ? 0.09f : 0.025f;
-            Notes.Add(new Note { Kind = Kind.Hat, Start = i0, Count = Count(i0, (int)((decay * 5f) * Rate)), Gain = gain, Open = open, Decay = decay });
+            Add(new Note { Kind = Kind.Hat, Start = i0, Count = Count(i0, (int)((decay * 5f) * Rate)), Gain = gain, Open = open, Decay = decay });
         }
 
         /// <summary>
@@ -408,7 +425,7 @@ public static class MusicComposer
             float release, float cutoff, float cutoffBoost, float reverb, float delay = 0f, bool duck = false, bool vibrato = false)
         {
             var i0 = (int)(t * Rate);
-            Notes.Add(new Note
+            Add(new Note
             {
                 Kind = Kind.Voice, Start = i0, Count = Count(i0, (int)((length + release) * Rate)),
                 Length = length, Dt = hz / Rate, Wave = wave,
@@ -434,7 +451,7 @@ public static class MusicComposer
         readonly Score _score;
         readonly Note[] _notes;
         Pass _pass;
-        readonly int _end;
+        int _end;
         int _at;
 
         readonly float[] _dry = new float[Block * 2], _delaySend = new float[Block * 2], _reverbSend = new float[Block * 2];
@@ -502,10 +519,11 @@ public static class MusicComposer
                 _score.Closed(this);
         }
 
-        /// <summary>The measuring pass, done, becomes a play from the first frame: its buffers are a play's.</summary>
-        public void BecomePlay()
+        /// <summary>A pass, done, becomes the next from the first frame: the buffers are the same for each.</summary>
+        public void Become(Pass pass)
         {
-            _pass = Pass.Play;
+            _pass = pass;
+            _end = pass == Pass.Tail ? _score.Frames : _score.LoopFrames;
             Restart();
         }
 
