@@ -79,8 +79,7 @@ public sealed class PhysicsWorld : EngineSystem
             c.World = null;
             c.Body = null;
             c.ParkedBody = null;
-            c.Fixtures.Clear();
-            c.ForgetDistanceProxies();
+            ForgetFixtures(c);
         }
         foreach (var b in _bodies)
             if (b.Rigidbody is not null)

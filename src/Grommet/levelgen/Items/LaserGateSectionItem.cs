@@ -31,10 +31,10 @@ public class LaserGateSectionItem : LaserSectionItem
     protected override GameObject? SpawnInternal(Vector2 offset)
     {
         var properties = NewBag();
-        properties[ItemPropertyKeys.OnTime] = Box(0, onTime);
-        properties[ItemPropertyKeys.OffTime] = Box(1, offTime);
-        properties[ItemPropertyKeys.Length] = Box(2, length);
-        properties[ItemPropertyKeys.Height] = Box(3, height);
+        Put(properties, ItemPropertyKeys.OnTime, onTime);
+        Put(properties, ItemPropertyKeys.OffTime, offTime);
+        Put(properties, ItemPropertyKeys.Length, length);
+        Put(properties, ItemPropertyKeys.Height, height);
         return Register(name, offset, scale, properties);
     }
 

@@ -57,10 +57,10 @@ public class LaserRodSectionItem : LaserSectionItem
     protected override GameObject? SpawnInternal(Vector2 offset)
     {
         var properties = NewBag();
-        properties[ItemPropertyKeys.OnTime] = Box(0, onTime);
-        properties[ItemPropertyKeys.OffTime] = Box(1, offTime);
-        properties[ItemPropertyKeys.Length] = Box(2, length);
-        properties[ItemPropertyKeys.IsCenter] = Box(3, isCenter);
+        Put(properties, ItemPropertyKeys.OnTime, onTime);
+        Put(properties, ItemPropertyKeys.OffTime, offTime);
+        Put(properties, ItemPropertyKeys.Length, length);
+        Put(properties, ItemPropertyKeys.IsCenter, isCenter);
         if (moveData is not null)
         {
             properties[ItemPropertyKeys.MoveData] = moveData;

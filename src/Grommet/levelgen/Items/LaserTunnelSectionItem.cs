@@ -31,10 +31,10 @@ public class LaserTunnelSectionItem : LaserSectionItem
     protected override GameObject? SpawnInternal(Vector2 offset)
     {
         var properties = NewBag();
-        properties[ItemPropertyKeys.Length] = Box(0, length);
-        properties[ItemPropertyKeys.Height] = Box(1, height);
-        properties[ItemPropertyKeys.Tunnel] = Box(2, tunnel);
-        properties[ItemPropertyKeys.OffsetH] = Box(3, offsetH);
+        Put(properties, ItemPropertyKeys.Length, length);
+        Put(properties, ItemPropertyKeys.Height, height);
+        Put(properties, ItemPropertyKeys.Tunnel, tunnel);
+        Put(properties, ItemPropertyKeys.OffsetH, offsetH);
         return Register(name, offset, scale, properties);
     }
 

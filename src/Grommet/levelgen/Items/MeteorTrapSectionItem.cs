@@ -40,10 +40,10 @@ public class MeteorTrapSectionItem : SectionItem
     protected override GameObject? SpawnInternal(Vector2 offset)
     {
         var properties = NewBag();
-        properties[ItemPropertyKeys.WaitTime] = Box(0, waitTime);
-        properties[ItemPropertyKeys.FallAngle] = Box(1, fallAngle);
-        properties[ItemPropertyKeys.FallSpeed] = Box(2, fallSpeed);
-        properties[ItemPropertyKeys.DetectRange] = Box(3, detectRange);
+        Put(properties, ItemPropertyKeys.WaitTime, waitTime);
+        Put(properties, ItemPropertyKeys.FallAngle, fallAngle);
+        Put(properties, ItemPropertyKeys.FallSpeed, fallSpeed);
+        Put(properties, ItemPropertyKeys.DetectRange, detectRange);
         return Register(name, offset, scale, properties);
     }
 

@@ -98,7 +98,7 @@ public class SectionItem : DynamicValueObject
         if (tiledSlice != 0)
         {
             properties = NewBag();
-            properties[ItemPropertyKeys.TiledSlice] = Box(0, tiledSlice);
+            Put(properties, ItemPropertyKeys.TiledSlice, tiledSlice);
         }
         return Register(name, offset, scale, properties);
     }
@@ -112,20 +112,19 @@ public class SectionItem : DynamicValueObject
             tiled.SetTiledSliceFromScale();
     }
 
-    // The boxes of the bag's numbers, written over at each spawn: the bag is read only during it, and a
-    // spawn a frame boxing them anew would be garbage at every spawn.
-    object?[]? boxes;
+    // The boxes of the bag's numbers, by key, written over at each spawn: the bag is read only during
+    // it, and boxing them anew would be garbage at every spawn.
+    Dictionary<string, object>? boxes;
 
-    /// <summary><paramref name="value"/> in this item's box number <paramref name="slot"/>, for the bag.</summary>
-    protected object Box<T>(int slot, T value) where T : struct
+    /// <summary>Puts <paramref name="value"/> into the bag under <paramref name="key"/>, in this item's own box for that key.</summary>
+    protected void Put<T>(Dictionary<string, object> bag, string key, T value) where T : struct
     {
-        boxes ??= new object?[8];
-        ref var box = ref boxes[slot];
-        if (box is T)
+        boxes ??= new Dictionary<string, object>(8, StringComparer.Ordinal);
+        if (boxes.TryGetValue(key, out var box) && box is T)
             Unsafe.Unbox<T>(box) = value;
         else
-            box = value;
-        return box;
+            boxes[key] = box = value;
+        bag[key] = box;
     }
 
     /// <summary>The item's bag, emptied for a new spawn.</summary>
