@@ -12,8 +12,8 @@ namespace Grommet.Engine;
 public sealed class Font
 {
     static readonly ConcurrentDictionary<string, Lazy<Font?>> s_cache = new(StringComparer.Ordinal);
-    readonly Dictionary<int, Glyph> _glyphs = new();
-    HashSet<int> _mapped = [];
+    Dictionary<int, Glyph> _glyphs = new();
+    CodepointRuns _mapped = CodepointRuns.Empty;
 
     Font(string name, string fileName, int baseSize, int[] requested)
     {
@@ -36,15 +36,19 @@ public sealed class Font
     public Texture Atlas => _atlas ?? MakeAtlas();
 
     volatile Texture? _atlas;
-    string? _path; // kept while the atlas is put off
+    string _path = ""; // the file found, to draw the atlas again
+    bool _growFailed;
     readonly Lock _atlasLock = new();
 
     /// <summary>Whether the atlas is made (false while it is put off until first use).</summary>
     public bool HasAtlas => _atlas is not null;
     public int GlyphCount => _glyphs.Count;
 
-    /// <summary>The characters it was asked to rasterise (other faces of the family load the same set).</summary>
-    public IReadOnlyList<int> Codepoints { get; }
+    /// <summary>
+    /// The characters it was asked to rasterise (other faces of the family load the same set), with those
+    /// a text brought in since (<see cref="Require"/>).
+    /// </summary>
+    public IReadOnlyList<int> Codepoints { get; private set; }
 
     /// <summary>Line advance in base-size pixels.</summary>
     public float LineHeight => BaseSize * 1.2f;
@@ -57,6 +61,80 @@ public sealed class Font
 
     /// <summary>Whether the character was rasterised into the atlas (it is mapped and was asked for).</summary>
     public bool IsRasterised(int codepoint) => _glyphs.ContainsKey(codepoint);
+
+    /// <summary>
+    /// Adds to the atlas the characters of <paramref name="text"/> that the file has and the atlas lacks:
+    /// a name or message from outside the language packs then shows as it is instead of as '?'. The glyphs
+    /// already there keep their look (only their places in the picture move). On the drawing thread.
+    /// </summary>
+    public void Require(ReadOnlySpan<char> text)
+    {
+        List<int>? missing = null;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = ReadCodepoint(text, ref i);
+            if (cp >= ' ' && !_glyphs.ContainsKey(cp) && _mapped.Contains(cp) && !(missing?.Contains(cp) ?? false))
+                (missing ??= []).Add(cp);
+        }
+        if (missing is not null && !_growFailed)
+            Grow(missing);
+    }
+
+    void Grow(List<int> added)
+    {
+        lock (_atlasLock)
+        {
+            var set = Codepoints.Concat(added).Distinct().Order().ToArray();
+            Font? again = null;
+            try { again = Rasterise(_path, FileName, BaseSize, set, withAtlas: _atlas is not null); }
+            catch (Exception e) { Log.Exception(e, $"[Font] Adding characters to '{FileName}'"); }
+            if (again is null)
+            {
+                _growFailed = true; // the file went: the rest shows as '?', as it did
+                return;
+            }
+            var old = _atlas;
+            _glyphs = again._glyphs;
+            Codepoints = set;
+            if (old is not null)
+            {
+                _atlas = again._atlas;
+                ForgetOnGpu(old);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the picture of a font nothing is meant to draw any more (the fonts of a language left
+    /// behind): the window's copy is freed and the font leaves the cache. A text still showing it draws
+    /// the picture again on its next frame, the same as before.
+    /// </summary>
+    public void Release()
+    {
+        lock (_atlasLock)
+        {
+            var old = _atlas;
+            _atlas = null;
+            if (old is not null)
+                ForgetOnGpu(old);
+        }
+        foreach (var (key, entry) in s_cache)
+            if (entry.IsValueCreated && ReferenceEquals(entry.Value, this))
+                s_cache.TryRemove(key, out _);
+        UIFontFaces.Forget(this);
+    }
+
+    // The window's copy of a picture no font holds any more. Quads already queued with it are drawn first.
+    static void ForgetOnGpu(Texture texture)
+    {
+        if (texture.GpuId == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.UnloadTexture(texture.GpuId);
+        texture.GpuId = 0;
+        texture.GpuVersion = -1;
+        texture.ReadBack = null;
+    }
 
     /// <summary>Width of one line of <paramref name="text"/> at <paramref name="size"/> (same units as size).</summary>
     public float MeasureLine(ReadOnlySpan<char> text, float size)
@@ -212,12 +290,11 @@ public sealed class Font
             // The same file, size and characters give the same packing: the glyph places already
             // handed out stay right. Should the file have gone, the texts draw nothing rather than fail.
             Font? again = null;
-            try { again = _path is null ? null : Rasterise(_path, FileName, BaseSize, [.. Codepoints], withAtlas: true); }
+            try { again = Rasterise(_path, FileName, BaseSize, [.. Codepoints], withAtlas: true); }
             catch (Exception e) { Log.Exception(e, $"[Font] Drawing the atlas of '{FileName}'"); }
             if (again is not null && !SameGlyphs(again))
                 Log.Error($"[Font] The atlas of '{FileName}' came out packed otherwise than its glyphs were measured");
             _atlas = again?._atlas ?? new Texture(new ImageData(1, 1), Name + "-atlas");
-            _path = null;
             return _atlas;
         }
     }
@@ -236,11 +313,12 @@ public sealed class Font
     {
         var data = File.ReadAllBytes(path);
         var font = new Font(Path.GetFileNameWithoutExtension(fileName), fileName, baseSize, requested);
-        font._mapped = FontCharacterMap.Read(data);
+        font._path = path;
+        font._mapped = FontCharacterMap.ReadRuns(data);
         if (font._mapped.Count == 0)
         {
             Log.Warning($"[Font] '{fileName}' has no readable character table; trusting it has what was asked");
-            font._mapped = [.. requested];
+            font._mapped = CodepointRuns.From(requested);
         }
         // Only what the file has: a character it lacks would come out as its missing-glyph box.
         var codepoints = Array.FindAll(requested, font._mapped.Contains);
@@ -252,44 +330,85 @@ public sealed class Font
             glyphs = Raylib.LoadFontData(d, data.Length, baseSize, cps, codepoints.Length, FontType.Default);
         if (glyphs == null)
             throw new InvalidDataException("not a usable TTF");
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, AtlasPadding, 0);
         try
         {
-            // The packer fills rows from the top of a power-of-two square: keep only the rows it used.
-            var used = 0;
-            for (var i = 0; i < codepoints.Length; i++)
-                used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + AtlasPadding);
+            var n = codepoints.Length;
+            var sizes = new (int Width, int Height)[n];
+            for (var i = 0; i < n; i++)
+            {
+                // A glyph with nothing to draw (a no-break space) comes without a picture.
+                if (glyphs[i].Image.Data != null && glyphs[i].Image.Format != PixelFormat.UncompressedGrayscale)
+                    throw new InvalidDataException("glyphs not rasterised as grey");
+                sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+            }
+            var places = PackAtlas(sizes, baseSize, out var width, out var height);
             if (withAtlas)
             {
-                var img = new ImageData(atlas.Width, Math.Clamp(used, 1, atlas.Height));
-                var src = (byte*)atlas.Data;
+                var img = new ImageData(width, height);
                 var px = img.Pixels;
-                var n = img.Width * img.Height;
-                var grayAlpha = atlas.Format == PixelFormat.UncompressedGrayAlpha;
+                for (var i = 0; i < px.Length; i += 4)
+                    px[i] = px[i + 1] = px[i + 2] = 255;
                 for (var i = 0; i < n; i++)
                 {
-                    var a = grayAlpha ? src[i * 2 + 1] : src[i * 4 + 3];
-                    px[i * 4] = 255; px[i * 4 + 1] = 255; px[i * 4 + 2] = 255; px[i * 4 + 3] = a;
+                    var src = (byte*)glyphs[i].Image.Data;
+                    if (src == null)
+                        continue;
+                    var (w, h) = sizes[i];
+                    var (x0, y0) = places[i];
+                    for (var y = 0; y < h; y++)
+                        for (var x = 0; x < w; x++)
+                            px[((y0 + y) * width + x0 + x) * 4 + 3] = src[y * w + x];
                 }
                 font._atlas = new Texture(img, font.Name + "-atlas");
             }
-            else
-                font._path = path;
-            for (var i = 0; i < codepoints.Length; i++)
+            for (var i = 0; i < n; i++)
             {
                 var g = glyphs[i];
-                var r = recs[i];
-                font._glyphs[g.Value] = new Glyph(g.Value, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, g.OffsetX, g.OffsetY, g.AdvanceX);
+                font._glyphs[g.Value] = new Glyph(g.Value, places[i].X, places[i].Y, sizes[i].Width, sizes[i].Height, g.OffsetX, g.OffsetY, g.AdvanceX);
             }
         }
         finally
         {
-            Raylib.UnloadImage(atlas);
-            Raylib.MemFree(recs);
             Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
         return font;
+    }
+
+    /// <summary>
+    /// Places glyphs of the given sizes in rows, one after another, as the engine's own atlas packer does,
+    /// in an atlas as wide as that one would be; but only as tall as the rows in use, and never short of
+    /// room (the engine's estimate leaves a few large glyphs out).
+    /// </summary>
+    internal static (int X, int Y)[] PackAtlas(ReadOnlySpan<(int Width, int Height)> sizes, int baseSize, out int width, out int height)
+    {
+        var totalWidth = 0;
+        var widest = 0;
+        foreach (var (w, _) in sizes)
+        {
+            totalWidth += w + 2 * AtlasPadding;
+            widest = Math.Max(widest, w);
+        }
+        // The engine's width: the power of two over the square root of the glyphs' padded area.
+        var area = totalWidth * (baseSize + 2 * AtlasPadding) * 1.2f;
+        width = (int)MathF.Pow(2, MathF.Ceiling(MathF.Log(MathF.Sqrt(area)) / MathF.Log(2)));
+        while (width < widest + 2 * AtlasPadding + 1)
+            width *= 2;
+        var places = new (int X, int Y)[sizes.Length];
+        int px = AtlasPadding, py = AtlasPadding;
+        height = 1;
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            var (w, h) = sizes[i];
+            if (px >= width - w - 2 * AtlasPadding)
+            {
+                px = AtlasPadding;
+                py += baseSize + 2 * AtlasPadding;
+            }
+            places[i] = (px, py);
+            height = Math.Max(height, py + h + AtlasPadding);
+            px += w + 2 * AtlasPadding;
+        }
+        return places;
     }
 
     internal static void ClearCache()

@@ -11,16 +11,30 @@ public static class FontCharacterMap
     /// <summary>The codepoints the font maps to a glyph other than the missing-glyph box; empty when the table cannot be read.</summary>
     public static HashSet<int> Read(ReadOnlySpan<byte> font)
     {
-        var result = new HashSet<int>();
+        var found = new List<int>();
+        Collect(font, found);
+        return [.. found];
+    }
+
+    /// <summary>As <see cref="Read"/>, held as runs of consecutive codepoints: a font keeps this for as long as it lives.</summary>
+    public static CodepointRuns ReadRuns(ReadOnlySpan<byte> font)
+    {
+        var found = new List<int>(4096);
+        Collect(font, found);
+        return CodepointRuns.From(found);
+    }
+
+    static void Collect(ReadOnlySpan<byte> font, List<int> result)
+    {
         if (font.Length < 12)
-            return result;
+            return;
         var tables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
         var cmap = -1;
         for (var i = 0; i < tables; i++)
         {
             var rec = 12 + 16 * i;
             if (rec + 16 > font.Length)
-                return result;
+                return;
             if (font.Slice(rec, 4).SequenceEqual("cmap"u8))
             {
                 cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(rec + 8)..]);
@@ -28,7 +42,7 @@ public static class FontCharacterMap
             }
         }
         if (cmap < 0 || cmap + 4 > font.Length)
-            return result;
+            return;
 
         // Prefer the full Unicode subtable (format 12), else the basic one (format 4).
         var count = BinaryPrimitives.ReadUInt16BigEndian(font[(cmap + 2)..]);
@@ -63,10 +77,9 @@ public static class FontCharacterMap
         {
             // A truncated table: keep what was read.
         }
-        return result;
     }
 
-    static void ReadFormat4(ReadOnlySpan<byte> font, int at, HashSet<int> result)
+    static void ReadFormat4(ReadOnlySpan<byte> font, int at, List<int> result)
     {
         var segments = BinaryPrimitives.ReadUInt16BigEndian(font[(at + 6)..]) / 2;
         var ends = at + 14;
@@ -97,7 +110,7 @@ public static class FontCharacterMap
         }
     }
 
-    static void ReadFormat12(ReadOnlySpan<byte> font, int at, HashSet<int> result)
+    static void ReadFormat12(ReadOnlySpan<byte> font, int at, List<int> result)
     {
         var groups = BinaryPrimitives.ReadUInt32BigEndian(font[(at + 12)..]);
         for (var g = 0; g < groups; g++)
@@ -112,5 +125,57 @@ public static class FontCharacterMap
                 if (glyph != 0)
                     result.Add(c);
         }
+    }
+}
+
+/// <summary>A set of codepoints as sorted runs (first, last): a font's whole character table in a few hundred pairs.</summary>
+public sealed class CodepointRuns
+{
+    readonly int[] _runs; // first0, last0, first1, last1, ... ascending, not touching
+
+    CodepointRuns(int[] runs, int count)
+    {
+        _runs = runs;
+        Count = count;
+    }
+
+    public static readonly CodepointRuns Empty = new([], 0);
+
+    /// <summary>How many codepoints the runs hold.</summary>
+    public int Count { get; }
+
+    public static CodepointRuns From(IEnumerable<int> codepoints)
+    {
+        var sorted = codepoints.Distinct().Order().ToArray();
+        var runs = new List<int>();
+        for (var i = 0; i < sorted.Length; i++)
+        {
+            if (runs.Count > 0 && runs[^1] == sorted[i] - 1)
+                runs[^1] = sorted[i];
+            else
+            {
+                runs.Add(sorted[i]);
+                runs.Add(sorted[i]);
+            }
+        }
+        return new CodepointRuns([.. runs], sorted.Length);
+    }
+
+    public bool Contains(int codepoint)
+    {
+        // The last run that starts at or before the codepoint.
+        int lo = 0, hi = _runs.Length / 2 - 1, found = -1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (_runs[mid * 2] <= codepoint)
+            {
+                found = mid;
+                lo = mid + 1;
+            }
+            else
+                hi = mid - 1;
+        }
+        return found >= 0 && codepoint <= _runs[found * 2 + 1];
     }
 }

@@ -21,4 +21,13 @@ internal static class UIFontFaces
         s_bold[regular] = bold;
         return bold;
     }
+
+    /// <summary>Drops what is kept for a font let go of, as the regular face or as a bold one.</summary>
+    public static void Forget(Font font)
+    {
+        s_bold.Remove(font);
+        foreach (var (regular, bold) in s_bold)
+            if (ReferenceEquals(bold, font))
+                s_bold.Remove(regular);
+    }
 }

@@ -27,6 +27,9 @@ internal sealed class UITextLayout
             wrapWidth = 0f;
         if (ReferenceEquals(font, _font) && size == _size && wrapWidth == _wrapWidth && string.Equals(text, _text, StringComparison.Ordinal))
             return;
+        // A text new to the font brings in any character it has and its picture lacks, before it is measured.
+        if (!ReferenceEquals(font, _font) || !string.Equals(text, _text, StringComparison.Ordinal))
+            font.Require(text);
         _text = text;
         _font = font;
         _size = size;

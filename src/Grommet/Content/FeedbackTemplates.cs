@@ -2,6 +2,7 @@ using System.Numerics;
 using Grommet.Core;
 using Grommet.Engine;
 using Grommet.LevelGen;
+using Grommet.UI;
 using Grommet.Visuals;
 using static Grommet.Content.TemplateParts;
 
@@ -339,8 +340,15 @@ public static class FeedbackTemplates
     internal const string ComboFont = "DejaVuSans-Bold.ttf";
     internal const int ComboFontSize = 96;
 
-    // Big type only for the combo words: the whole character set at this size is a 16 MB atlas.
-    internal static readonly Lazy<int[]> ComboCharacters = new(() => Grommet.UI.FontCharacters.ForTexts(PerfectCombo.WordIds));
+    // Big type only for the combo words of one language: the whole character set at this size is a 16 MB atlas.
+    static readonly Lazy<int[]>[] s_comboCharacters = Enum.GetValues<Language>()
+        .Select(l => new Lazy<int[]>(() => FontCharacters.ForTexts(PerfectCombo.WordIds, l))).ToArray();
+
+    internal static int[] ComboCharacters(Language language) =>
+        (int)language >= 0 && (int)language < s_comboCharacters.Length ? s_comboCharacters[(int)language].Value : ComboCharacters(Language.English);
+
+    /// <summary>The combo words' face for the language: its words' characters only.</summary>
+    internal static Font? ComboFontFor(Language language) => Font.Load(ComboFont, ComboFontSize, ComboCharacters(language));
 
     /// <summary>The landing's word over the ship, one label per state, bigger and warmer up the combo.</summary>
     public static PerfectCombo BuildComboPopup()
@@ -348,7 +356,10 @@ public static class FeedbackTemplates
         var root = new GameObject("PerfectCombo");
         var combo = root.AddComponent<PerfectCombo>();
         combo.MCPosition = SharedAssets.Get<Vector2X>("MCPosition");
-        var bold = Font.Load(ComboFont, ComboFontSize, ComboCharacters.Value);
+        var language = Localization.Instance.GetCurrentLanguage();
+        var bold = ComboFontFor(language);
+        combo.WordFontFor = ComboFontFor;
+        combo.WordLanguage = language;
         var controller = new AnimatorController("PerfectCombo");
         var hidden = new AnimationClip("Hidden", 0.1f);
         for (var i = 0; i < PerfectCombo.States.Length; i++)

@@ -24,9 +24,8 @@ public static class GameContent
     {
         UIArt.PrepareSky();
         _ = FontSettingMgr.PrepareLanguage(Language.English);
-        // The combo face's characters come from all ten packs; read them on the worker too.
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
-            Font.Load(FeedbackTemplates.ComboFont, FeedbackTemplates.ComboFontSize, FeedbackTemplates.ComboCharacters.Value), null);
+        // The combo face's characters come from the start-up language's pack; read it on the worker too.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => FeedbackTemplates.ComboFontFor(Language.English), null);
         Sprites.Prepare(IsStartArt);
         // The first hash and cipher load the system's crypto library; the packaged configuration,
         // read a few frames on, needs both.

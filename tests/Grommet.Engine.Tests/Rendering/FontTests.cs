@@ -147,5 +147,89 @@ public class FontTests
         Assert.DoesNotContain(Han, map);
         Assert.Empty(FontCharacterMap.Read(bytes.AsSpan(0, 40)));
         Assert.Empty(FontCharacterMap.Read([]));
+        // The runs a font keeps hold exactly the table's characters.
+        var runs = FontCharacterMap.ReadRuns(bytes);
+        Assert.Equal(map.Count, runs.Count);
+        for (var c = -1; c <= 0x20000; c++)
+            Assert.True(map.Contains(c) == runs.Contains(c), $"U+{c:X4}");
+        Assert.Equal(0, FontCharacterMap.ReadRuns([]).Count);
+    }
+
+    [Theory]
+    [InlineData("Café Ж", "éЖ")]       // from outside the packs: what the file has comes in
+    [InlineData("Grommet 42", "")]    // nothing new
+    [InlineData("\u4E00 \u0007", "")] // neither a character the file lacks nor a control one
+    public void ATextBringsInTheCharactersTheFileHasAndTheAtlasLacks(string text, string added)
+    {
+        int[] ascii = [.. Enumerable.Range(32, 95)];
+        // A size of its own per case, so that no other test shares these fonts.
+        var size = 40 + text.Length;
+        var font = Font.Load("DejaVuSans-Bold.ttf", size, ascii)!;
+        var measured = Font.LoadWithoutAtlas("DejaVuSans.ttf", size, ascii)!;
+        Assert.True(font.TryGetGlyph('W', out var w));
+        var atlas = font.Atlas;
+        font.Require(text);
+        measured.Require(text);
+        Assert.Equal(ascii.Length + added.Length, font.Codepoints.Count);
+        Assert.All(added, c => Assert.True(font.IsRasterised(c) && measured.IsRasterised(c), $"U+{(int)c:X4}"));
+        Assert.False(font.IsRasterised(Han));
+        Assert.Equal(added.Length > 0, !ReferenceEquals(atlas, font.Atlas));
+        Assert.False(measured.HasAtlas);
+        // The glyphs already there measure as they did.
+        Assert.True(font.TryGetGlyph('W', out var again));
+        Assert.Equal((w.Advance, w.Width, w.Height, w.OffsetX, w.OffsetY), (again.Advance, again.Width, again.Height, again.OffsetX, again.OffsetY));
+        Assert.All(font.Codepoints, c => Assert.True(font.TryGetGlyph(c, out var g) && g.AtlasX + g.Width <= font.Atlas.Width && g.AtlasY + g.Height <= font.Atlas.Height));
+    }
+
+    /// <summary>
+    /// The atlas is laid out as the engine's own packer would lay it out where that one has room (a large
+    /// set): the same glyph places and the same pixels, in the rows in use. A few large glyphs, which that
+    /// one's estimate leaves without room, all get a place.
+    /// </summary>
+    [Fact]
+    public unsafe void TheAtlasIsPackedAsTheEnginesPackerWouldAndHasRoomForEveryGlyph()
+    {
+        var font = Font.Load("DejaVuSans-Bold.ttf", 48)!;
+        var cps = font.Codepoints.Where(font.IsRasterised).ToArray();
+        var data = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", "DejaVuSans-Bold.ttf"));
+        Raylib_cs.GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            glyphs = Raylib_cs.Raylib.LoadFontData(d, data.Length, 48, c, cps.Length, Raylib_cs.FontType.Default);
+        Raylib_cs.Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, 48, 2, 0);
+        try
+        {
+            var pixels = font.Atlas.Image.Pixels;
+            Assert.Equal(atlas.Width, font.Atlas.Width);
+            for (var i = 0; i < cps.Length; i++)
+            {
+                Assert.True(font.TryGetGlyph(cps[i], out var g));
+                Assert.Equal(((int)recs[i].X, (int)recs[i].Y, (int)recs[i].Width, (int)recs[i].Height), (g.AtlasX, g.AtlasY, g.Width, g.Height));
+            }
+            var src = (byte*)atlas.Data;
+            for (var i = 0; i < font.Atlas.Width * font.Atlas.Height; i++)
+                Assert.True(src[i * 2 + 1] == pixels[i * 4 + 3] && pixels[i * 4] == 255, $"pixel {i}");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(atlas);
+            Raylib_cs.Raylib.MemFree(recs);
+            Raylib_cs.Raylib.UnloadFontData(glyphs, cps.Length);
+        }
+
+        // Big type, few glyphs: each inside the picture, none over another.
+        int[] caps = [.. "?_ABCDEGILMNORSTWZ"];
+        var big = Font.Load("DejaVuSans-Bold.ttf", 96, caps)!;
+        var taken = new HashSet<(int, int)>();
+        foreach (var c in caps)
+        {
+            Assert.True(big.IsRasterised(c));
+            Assert.True(big.TryGetGlyph(c, out var g));
+            Assert.True(g.AtlasX >= 0 && g.AtlasY >= 0 && g.AtlasX + g.Width <= big.Atlas.Width && g.AtlasY + g.Height <= big.Atlas.Height, $"{(char)c} {g}");
+            for (var y = g.AtlasY; y < g.AtlasY + g.Height; y++)
+                for (var x = g.AtlasX; x < g.AtlasX + g.Width; x++)
+                    Assert.True(taken.Add((x, y)), $"{(char)c} overlaps");
+        }
     }
 }

@@ -197,6 +197,41 @@ public class UIScreenshotTests
             Assert.True(CountDiffering(shots[0], shots[i]) > 2000, $"shot {i} looks like the English one");
     }
 
+    /// <summary>
+    /// A language change lets the last language's faces go (the window's copy of their picture is freed);
+    /// the dialog still showing them draws the picture again, pixel for pixel as it would have.
+    /// </summary>
+    [WindowedFact]
+    public void ALanguageChangeLetsTheShownFacesGoAndTheyRedrawTheSame()
+    {
+        Font? face = null;
+        Texture? before = null;
+        ImageData Show(string file, bool change) => Shoot(file, ui =>
+        {
+            FontSettingMgr.Instance.InitLanguage(Language.English);
+            var texts = Localization.Instance;
+            texts.SetLanguage(Language.English);
+            UIPackage.CallDialog(PopupScene.PopupType.POPUP_QUESTION, texts.GetString("QUIT_POP_UP_TITLE"), texts.GetString("QUIT_POP_UP_DES"), null, null, null,
+                "UI_POPUP_OPTION_OK", "UI_POPUP_OPTION_YES", "UI_POPUP_OPTION_NO");
+            if (change)
+                ui.StartRoutine(AfterFrames(20, () =>
+                {
+                    // The bold face the dialog draws with, as loaded beside the regular one.
+                    face = Font.LoadWithoutAtlas("DejaVuSans-Bold", FontCharacters.BaseSize, [.. FontSettingMgr.Instance.Font!.Codepoints]);
+                    before = face!.Atlas;
+                    FontSettingMgr.Instance.InitLanguage(Language.Russian);
+                    Assert.False(face.HasAtlas);
+                }));
+        });
+        var kept = Show("ui-quit-kept.png", false);
+        var changed = Show("ui-quit-changed.png", true);
+        FontSettingMgr.Instance.InitLanguage(Language.English);
+        Assert.True(face!.HasAtlas, "the dialog drew the face again");
+        Assert.NotSame(before, face.Atlas);
+        Assert.Equal(0, CountDiffering(kept, changed));
+        Assert.Equal(kept.Pixels, changed.Pixels);
+    }
+
     static int CountDiffering(ImageData a, ImageData b)
     {
         var n = 0;

@@ -23,6 +23,11 @@ public sealed class PerfectCombo : Component
     public static readonly string[] States = { "Common", "Great", "Awesome", "Amazing", "Incredible" };
     public static readonly string[] WordIds = { "COMBO_COMMON", "COMBO_GREAT", "COMBO_AWESOME", "COMBO_AMAZING", "COMBO_INCREDIBLE" };
 
+    /// <summary>The words' face for a language; the words change face when the language has changed since.</summary>
+    public Func<Language, Font?>? WordFontFor;
+    /// <summary>The language whose words the labels' face holds.</summary>
+    public Language WordLanguage = Language.English;
+
     Action<int>? handler;
 
     protected override void Awake() => animator ??= GetComponent<Animator>();
@@ -50,6 +55,9 @@ public sealed class PerfectCombo : Component
             if (Words[val] is { } label)
             {
                 var text = Localized(WordIds[val]);
+                var language = Localization.Instance.GetCurrentLanguage();
+                if (language != WordLanguage)
+                    SwapWordFont(language);
                 words.Clear();
                 label.GetComponentsInChildren(words, true);
                 foreach (var word in words)
@@ -60,6 +68,30 @@ public sealed class PerfectCombo : Component
         }
         Log.Warning(SfxLine(sound));
         SoundMgr.Instance?.PlaySFX(sound);
+    }
+
+    // Every label takes the new language's face; the last one's picture is let go.
+    void SwapWordFont(Language language)
+    {
+        WordLanguage = language;
+        if (WordFontFor?.Invoke(language) is not { } font)
+            return;
+        Font? old = null;
+        foreach (var label in Words)
+        {
+            if (label is null)
+                continue;
+            words.Clear();
+            label.GetComponentsInChildren(words, true);
+            foreach (var word in words)
+            {
+                old ??= word.Font;
+                word.Font = font;
+            }
+        }
+        words.Clear();
+        if (old is not null && !ReferenceEquals(old, font))
+            old.Release();
     }
 
     /// <summary>The combo sound for a published value; the top level rises once the real streak passes it.</summary>

@@ -17,6 +17,7 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
     public SettingLanguage[] Settings = [];
     HeaderStyleSetting[]? headerStyleSetting;
     Engine.Font? font;
+    Engine.Font? boldFont; // the bold face loaded beside font, let go of with it
     Engine.FontStyle fontStyleType;
     Language curLang = Language.English;
 
@@ -61,10 +62,16 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
         }
         if (setting.fontName.Length > 0)
         {
-            var loaded = LoadFont(setting.fontName, group, setting.FontStyleType);
+            var loaded = LoadFont(setting.fontName, lang, setting.FontStyleType, out var bold);
             if (loaded is not null)
             {
+                // The last language's faces hold only its characters: nothing new draws with them.
+                if (font is not null && !ReferenceEquals(font, loaded))
+                    font.Release();
+                if (boldFont is not null && !ReferenceEquals(boldFont, bold) && !ReferenceEquals(boldFont, loaded))
+                    boldFont.Release();
                 font = loaded;
+                boldFont = bold;
                 fontStyleType = setting.FontStyleType;
             }
         }
@@ -158,12 +165,11 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
     {
         var modular = Instance.FontModularSetting;
         var group = modular.TryGetValue(lang, out var g) ? g : FontModular.ENGLISH;
-        var languages = modular.Where(p => p.Value == group).Select(p => p.Key).ToArray();
-        return Task.Run(() => Prepare(group, languages));
+        return Task.Run(() => Prepare(group, lang));
     }
 
     // Files, settings and fonts only: nothing here touches the scene or the manager itself.
-    static void Prepare(FontModular group, Language[] languages)
+    static void Prepare(FontModular group, Language language)
     {
         var text = Resources.LoadText(SettingsPath);
         var settings = FontHeaderSettingDef.Parse(text, SettingsPath).Settings;
@@ -173,13 +179,17 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
         // Only a plain file name is rasterised early; anything else waits for InitLanguage to refuse it.
         if (!IsPlainFileName(fontName))
             return;
-        LoadFaces(fontName, FontCharacters.For(languages), setting!.FontStyleType);
+        LoadFaces(fontName, FontCharacters.For([language]), setting!.FontStyleType);
     }
 
     // The regular face and its bold one. When the texts draw bold with a real bold face, the regular
     // one is only measured, so its picture is put off until something draws with it.
-    internal static Engine.Font? LoadFaces(string fontName, IReadOnlyCollection<int> characters, Engine.FontStyle style, int baseSize = FontCharacters.BaseSize)
+    internal static Engine.Font? LoadFaces(string fontName, IReadOnlyCollection<int> characters, Engine.FontStyle style, int baseSize = FontCharacters.BaseSize) =>
+        LoadFaces(fontName, characters, style, baseSize, out _);
+
+    internal static Engine.Font? LoadFaces(string fontName, IReadOnlyCollection<int> characters, Engine.FontStyle style, int baseSize, out Engine.Font? bold)
     {
+        bold = null;
         var hasBold = Engine.Font.Exists(fontName + "-Bold");
         var drawsBold = hasBold && style is Engine.FontStyle.Bold or Engine.FontStyle.BoldItalic;
         var regular = drawsBold
@@ -187,7 +197,7 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
             : Engine.Font.Load(fontName, baseSize, characters);
         // Rasterise the bold face now too (texts draw bold), so the first frame of a screen does not.
         if (regular is not null && hasBold)
-            Engine.Font.Load(fontName + "-Bold", baseSize, characters);
+            bold = Engine.Font.Load(fontName + "-Bold", baseSize, characters);
         return regular;
     }
 
@@ -199,8 +209,9 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
     static bool IsPlainFileName(string name) =>
         name.Length is > 0 and <= 100 && name[0] != '.' && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
 
-    Engine.Font? LoadFont(string fontName, FontModular group, Engine.FontStyle style)
+    Engine.Font? LoadFont(string fontName, Language lang, Engine.FontStyle style, out Engine.Font? bold)
     {
+        bold = null;
         // A font name is a file in the fonts folder, nothing else.
         if (!ResourcePath.IsSafe(fontName))
             return null;
@@ -209,7 +220,6 @@ public sealed class FontSettingMgr : Singleton<FontSettingMgr>
             Log.Error($"[FontSettingMgr] Font name '{fontName}' is not a file under {fontPath}");
             return null;
         }
-        var languages = FontModularSetting.Where(p => p.Value == group).Select(p => p.Key);
-        return LoadFaces(fontName, FontCharacters.For(languages), style);
+        return LoadFaces(fontName, FontCharacters.For([lang]), style, FontCharacters.BaseSize, out bold);
     }
 }
