@@ -27,7 +27,8 @@ public sealed class TextureMemoryTests
     [InlineData(false, true)]
     public void TheUploadedPictureLeavesMemoryAndComesBackWhole(bool lastWindow, bool gray)
     {
-        var expected = Picture(gray).Pixels;
+        var picture = Picture(gray);
+        var expected = picture.Pixels.ToArray();
         Texture? texture = null;
         bool? heldAfterUpload = null;
         byte[]? readBack = null;
@@ -41,7 +42,7 @@ public sealed class TextureMemoryTests
             if (host.Frames == 2)
             {
                 heldAfterUpload = texture!.HoldsImage;
-                readBack = (byte[])texture.Image.Pixels.Clone();
+                readBack = texture.Image.Pixels.ToArray();
             }
         };
         try
@@ -120,7 +121,7 @@ public sealed class GrayPictureTests
     {
         var img = new ImageData(5, 3);
         img.SetPixel(1, 2, Color.FromBytes(200, 200, 200, 77));
-        var expected = (byte[])img.Pixels.Clone();
+        var expected = img.Pixels.ToArray();
         var t = new Texture(img, "grey");
         Assert.NotNull(t.GrayAlpha);
         Assert.Equal(5 * 3 * 2, t.GrayAlpha!.Length);

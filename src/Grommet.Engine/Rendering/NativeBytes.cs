@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+
+namespace Grommet.Engine;
+
+/// <summary>
+/// Bytes outside the managed heap, freed the moment they are disposed (or, missed, when collected): a
+/// picture's copy let go mid-session must not stay behind as a dead array no collection will reach.
+/// </summary>
+internal sealed unsafe class NativeBytes : IDisposable
+{
+    byte* _bytes;
+
+    public NativeBytes(int length)
+    {
+        Length = Math.Max(0, length);
+        _bytes = (byte*)NativeMemory.Alloc((nuint)Length);
+    }
+
+    ~NativeBytes() => NativeMemory.Free(_bytes);
+
+    public int Length { get; private set; }
+
+    /// <summary>The bytes; keep this object reachable while using it. Empty once disposed.</summary>
+    public Span<byte> Span => new(_bytes, Length);
+
+    public void Dispose()
+    {
+        var p = _bytes;
+        _bytes = null;
+        Length = 0;
+        NativeMemory.Free(p);
+        GC.SuppressFinalize(this);
+    }
+}
