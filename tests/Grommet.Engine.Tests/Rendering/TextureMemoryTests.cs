@@ -70,6 +70,57 @@ public sealed class TextureMemoryTests
     }
 
     [WindowedFact]
+    public void TheGivenPictureIsFreedOnUploadAndAnEditAfterwardsGoesUpWhole()
+    {
+        var given = Picture();
+        var edited = Picture(gray: true).Pixels.ToArray();
+        Texture? texture = null;
+        bool? givenFreed = null, heldAfterEdit = null, grayAfterEdit = null;
+        byte[]? readBack = null;
+        var host = new DesktopHost(new HostOptions
+        {
+            Width = 90, Height = 160, Title = "texture memory test", FixedDt = 1f / 60f,
+            MaxFrames = 5, Input = new ScriptedInput(),
+        });
+        host.FrameDone += _ =>
+        {
+            if (host.Frames == 2)
+            {
+                givenFreed = given.Pixels.IsEmpty;
+                // Read back, edited to grey: it goes up again in the other format, packed on the way.
+                edited.CopyTo(texture!.Image.Pixels);
+                texture.MarkChanged();
+            }
+            else if (host.Frames == 4)
+            {
+                heldAfterEdit = texture!.HoldsImage;
+                grayAfterEdit = texture.GpuGray;
+                readBack = texture.Image.Pixels.ToArray();
+            }
+        };
+        try
+        {
+            host.Run(_ =>
+            {
+                RenderFixture.MakeCamera(Vector2.Zero);
+                var sr = new GameObject("Picture").AddComponent<SpriteRenderer>();
+                sr.Sprite = Sprite.FromImage(given, "picture", 10f);
+                texture = sr.Sprite.Texture;
+            });
+        }
+        finally
+        {
+            Screen.SetSize(540, 960);
+        }
+
+        Assert.True(givenFreed);
+        Assert.Equal(0, given.GetPixel(3, 3).A); // a freed picture reads as clear
+        Assert.False(heldAfterEdit);
+        Assert.True(grayAfterEdit);
+        Assert.Equal(edited, readBack);
+    }
+
+    [WindowedFact]
     public void TheLastWindowLetsThePicturesItHeldGo()
     {
         Texture? texture = null;
