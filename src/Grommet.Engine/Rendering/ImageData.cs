@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Grommet.Engine;
 
 /// <summary>
@@ -19,10 +17,10 @@ public sealed unsafe class ImageData : IDisposable
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         _length = checked(Width * Height * 4);
-        _pixels = (byte*)NativeMemory.AllocZeroed((nuint)_length);
+        _pixels = PixelMemory.Alloc(_length);
     }
 
-    ~ImageData() => NativeMemory.Free(_pixels);
+    ~ImageData() => PixelMemory.Free(_pixels, _length);
 
     public int Width { get; }
     public int Height { get; }
@@ -34,9 +32,10 @@ public sealed unsafe class ImageData : IDisposable
     public void Dispose()
     {
         var p = _pixels;
+        var length = _length;
         _pixels = null;
         _length = 0;
-        NativeMemory.Free(p);
+        PixelMemory.Free(p, length);
         GC.SuppressFinalize(this);
     }
 

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Grommet.Engine;
 
 /// <summary>
@@ -13,10 +11,10 @@ internal sealed unsafe class NativeBytes : IDisposable
     public NativeBytes(int length)
     {
         Length = Math.Max(0, length);
-        _bytes = (byte*)NativeMemory.Alloc((nuint)Length);
+        _bytes = PixelMemory.Alloc(Length);
     }
 
-    ~NativeBytes() => NativeMemory.Free(_bytes);
+    ~NativeBytes() => PixelMemory.Free(_bytes, Length);
 
     public int Length { get; private set; }
 
@@ -26,9 +24,10 @@ internal sealed unsafe class NativeBytes : IDisposable
     public void Dispose()
     {
         var p = _bytes;
+        var length = Length;
         _bytes = null;
         Length = 0;
-        NativeMemory.Free(p);
+        PixelMemory.Free(p, length);
         GC.SuppressFinalize(this);
     }
 }

@@ -184,3 +184,28 @@ public sealed class GrayPictureTests
         Assert.Equal(Color.FromBytes(255, 0, 0, 255), t.Image.GetPixel(0, 0));
     }
 }
+
+public sealed class PicturePixelsTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(31, 33)]  // just over a page, on its own pages
+    [InlineData(32, 32)]  // a page exactly
+    [InlineData(300, 200)]
+    public void APictureStartsClearHoldsWhatIsWrittenAndIsFreedOnce(int width, int height)
+    {
+        var img = new ImageData(width, height);
+        Assert.Equal(width * height * 4, img.Pixels.Length);
+        Assert.DoesNotContain(img.Pixels.ToArray(), b => b != 0);
+        img.SetPixel(0, 0, Color.White);
+        Assert.Equal(Color.White, img.GetPixel(0, 0));
+        img.Pixels[^1] = 7;
+        Assert.Equal((byte)7, img.GetPixel(width - 1, height - 1).ToBytes().a);
+
+        img.Dispose();
+        img.Dispose();
+        Assert.True(img.Pixels.IsEmpty);
+        img.SetPixel(0, 0, Color.White); // ignored, not a write to freed memory
+        Assert.Equal(Color.Clear, img.GetPixel(0, 0));
+    }
+}
