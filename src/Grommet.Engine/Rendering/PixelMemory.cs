@@ -13,7 +13,25 @@ internal static unsafe class PixelMemory
     const int ProtReadWrite = 0x1 | 0x2;
     const int MapPrivateAnonymous = 0x02 | 0x20;
 
-    static readonly bool s_ownPages = OperatingSystem.IsLinux();
+    static readonly bool s_ownPages = OperatingSystem.IsLinux() && CanMapPages();
+
+    /// <summary>Whether the C library answers: where it cannot be found, pictures use the allocator.</summary>
+    static bool CanMapPages()
+    {
+        try
+        {
+            var p = mmap(null, OwnPagesFrom, ProtReadWrite, MapPrivateAnonymous, -1, 0);
+            if (p == (void*)-1)
+                return false;
+            munmap(p, OwnPagesFrom);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"[Render] Pictures' pages cannot be mapped ({e.Message}); their memory comes from the allocator");
+            return false;
+        }
+    }
 
     public static byte* Alloc(int length)
     {
