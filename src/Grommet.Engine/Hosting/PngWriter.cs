@@ -13,7 +13,12 @@ public static class PngWriter
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
             using var stream = File.Create(path);
-            new ImageWriter().WritePng(image.Pixels, image.Width, image.Height, ColorComponents.RedGreenBlueAlpha, stream);
+            unsafe
+            {
+                fixed (byte* p = image.Pixels)
+                    new ImageWriter().WritePng(p, image.Width, image.Height, ColorComponents.RedGreenBlueAlpha, stream);
+            }
+            GC.KeepAlive(image); // its pixels live only as long as it does
             return true;
         }
         catch (Exception e)

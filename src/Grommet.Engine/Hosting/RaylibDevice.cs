@@ -542,11 +542,13 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         }
         // A grey picture goes up as grey and alpha, half the size, and samples the same: the driver
         // spreads the grey over red, green and blue.
-        var packed = t.GrayAlpha;
-        var pixels = packed ?? t.Image.Pixels;
-        var gray = packed is not null || Texture.IsGray(pixels);
-        if (gray && packed is null)
-            pixels = Texture.PackGray(pixels);
+        // The texture holds what is read here (grey or its picture) until it lets it go below.
+        var held = t.GrayAlpha;
+        NativeBytes? packedNow = null;
+        var pixels = held is not null ? held.Span : t.Image.Pixels;
+        var gray = held is not null || Texture.IsGray(pixels);
+        if (gray && held is null)
+            pixels = (packedNow = Texture.PackGray(pixels)).Span;
         if (t.GpuId != 0 && gray != t.GpuGray)
         {
             Rlgl.UnloadTexture(t.GpuId);
@@ -566,6 +568,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
             else
                 Raylib.UpdateTexture(Handle(t, t.GpuId), p);
         }
+        packedNow?.Dispose();
         ApplySampling(t);
         t.GpuVersion = t.Version;
         if (t.GpuId != 0 && t != _white)

@@ -1,34 +1,64 @@
 namespace Grommet.Engine;
 
-/// <summary>An RGBA8 picture in memory, row 0 at the top. Sprites are generated into these.</summary>
-public sealed class ImageData
+/// <summary>
+/// An RGBA8 picture in memory, row 0 at the top. Sprites are generated into these. The pixels live outside
+/// the managed heap: steady play runs no full collection, so a picture let go after its upload would
+/// otherwise stay resident as a dead array for the whole session. <see cref="Dispose"/> frees them at once
+/// (a texture does so for the pictures it is given); a picture never disposed frees them when collected.
+/// Keep the picture itself reachable while using a span of its <see cref="Pixels"/>.
+/// </summary>
+public sealed unsafe class ImageData : IDisposable
 {
+    byte* _pixels;
+    int _length;
+
     public ImageData(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        Pixels = new byte[Width * Height * 4];
+        _length = checked(Width * Height * 4);
+        _pixels = PixelMemory.Alloc(_length);
     }
+
+    ~ImageData() => PixelMemory.Free(_pixels, _length);
 
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    /// <summary>The pixels, 4 bytes each, top row first; empty once disposed.</summary>
+    public Span<byte> Pixels => new(_pixels, _length);
+
+    /// <summary>Frees the pixels; the picture then reads as clear and ignores edits.</summary>
+    public void Dispose()
+    {
+        var p = _pixels;
+        var length = _length;
+        _pixels = null;
+        _length = 0;
+        PixelMemory.Free(p, length);
+        GC.SuppressFinalize(this);
+    }
 
     public void SetPixel(int x, int y, Color c)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        var p = _pixels;
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || p == null)
             return;
         var i = (y * Width + x) * 4;
         var (r, g, b, a) = c.ToBytes();
-        Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+        p[i] = r; p[i + 1] = g; p[i + 2] = b; p[i + 3] = a;
+        GC.KeepAlive(this);
     }
 
     public Color GetPixel(int x, int y)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        var p = _pixels;
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || p == null)
             return Color.Clear;
         var i = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var c = Color.FromBytes(p[i], p[i + 1], p[i + 2], p[i + 3]);
+        GC.KeepAlive(this);
+        return c;
     }
 
     /// <summary>Alpha-blends <paramref name="c"/> over the pixel.</summary>

@@ -33,6 +33,7 @@ public static class ImageFiles
         var px = image.Pixels;
         for (var i = 0; i < px.Length && seen.Count < cap; i += 4)
             seen.Add((uint)(px[i] << 24 | px[i + 1] << 16 | px[i + 2] << 8 | px[i + 3]));
+        GC.KeepAlive(image); // its pixels live only as long as it does
         return seen.Count;
     }
 }

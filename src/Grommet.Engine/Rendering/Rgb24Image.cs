@@ -13,6 +13,7 @@ public sealed record Rgb24Image(int Width, int Height, byte[] Pixels)
             rgb[j + 1] = src[i + 1];
             rgb[j + 2] = src[i + 2];
         }
+        GC.KeepAlive(image); // its pixels live only as long as it does
         return new Rgb24Image(image.Width, image.Height, rgb);
     }
 }

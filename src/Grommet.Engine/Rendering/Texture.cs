@@ -10,11 +10,12 @@ public enum TextureWrap { Clamp, Repeat }
 /// A picture the renderer can draw. The GPU copy is made on first draw; from then on the window holds the
 /// picture and the CPU copy is let go (a software renderer keeps its own copy in memory too). Asking for
 /// <see cref="Image"/> again reads it back; a window that closes reads back what the next one will need.
+/// The texture takes the picture it is made from: letting it go frees its pixels, so keep no other use of it.
 /// </summary>
 public sealed class Texture
 {
     ImageData? _image;
-    byte[]? _grayAlpha; // a grey picture (glyphs, glows, masks) held as grey and alpha: half the memory
+    NativeBytes? _grayAlpha; // a grey picture (glyphs, glows, masks) held as grey and alpha: half the memory
 
     public Texture(ImageData image, string name = "")
     {
@@ -22,7 +23,10 @@ public sealed class Texture
         Height = image.Height;
         Name = name;
         if (IsGray(image.Pixels))
+        {
             _grayAlpha = PackGray(image.Pixels);
+            image.Dispose();
+        }
         else
             _image = image;
     }
@@ -39,8 +43,9 @@ public sealed class Texture
         {
             if (_image is null && _grayAlpha is { } packed)
             {
-                _image = UnpackGray(packed, Width, Height);
+                _image = UnpackGray(packed.Span, Width, Height);
                 _grayAlpha = null;
+                packed.Dispose();
             }
             return _image ??= ReadBack?.Invoke(this) ?? new ImageData(Width, Height);
         }
@@ -59,12 +64,17 @@ public sealed class Texture
     internal bool HoldsImage => _image is not null || _grayAlpha is not null;
 
     /// <summary>The grey picture as grey and alpha bytes, while only that is held.</summary>
-    internal byte[]? GrayAlpha => _image is null ? _grayAlpha : null;
+    internal NativeBytes? GrayAlpha => _image is null ? _grayAlpha : null;
 
-    /// <summary>Lets the CPU copy go once the GPU holds the picture; <paramref name="readBack"/> gets it back.</summary>
+    /// <summary>
+    /// Lets the CPU copy go once the GPU holds the picture, freeing its pixels there and then (a picture
+    /// asked for before and still held reads as clear); <paramref name="readBack"/> gets it back.
+    /// </summary>
     internal void ReleaseImage(Func<Texture, ImageData> readBack)
     {
         ReadBack = readBack;
+        _image?.Dispose();
+        _grayAlpha?.Dispose();
         _image = null;
         _grayAlpha = null;
     }
@@ -82,18 +92,19 @@ public sealed class Texture
         return true;
     }
 
-    internal static byte[] PackGray(ReadOnlySpan<byte> rgba)
+    internal static NativeBytes PackGray(ReadOnlySpan<byte> rgba)
     {
-        var packed = new byte[rgba.Length / 2];
+        var bytes = new NativeBytes(rgba.Length / 2);
+        var packed = bytes.Span;
         for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 2)
         {
             packed[j] = rgba[i];
             packed[j + 1] = rgba[i + 3];
         }
-        return packed;
+        return bytes;
     }
 
-    static ImageData UnpackGray(byte[] packed, int width, int height)
+    static ImageData UnpackGray(ReadOnlySpan<byte> packed, int width, int height)
     {
         var img = new ImageData(width, height);
         var px = img.Pixels;

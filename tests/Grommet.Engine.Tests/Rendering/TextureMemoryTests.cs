@@ -27,7 +27,8 @@ public sealed class TextureMemoryTests
     [InlineData(false, true)]
     public void TheUploadedPictureLeavesMemoryAndComesBackWhole(bool lastWindow, bool gray)
     {
-        var expected = Picture(gray).Pixels;
+        var picture = Picture(gray);
+        var expected = picture.Pixels.ToArray();
         Texture? texture = null;
         bool? heldAfterUpload = null;
         byte[]? readBack = null;
@@ -41,7 +42,7 @@ public sealed class TextureMemoryTests
             if (host.Frames == 2)
             {
                 heldAfterUpload = texture!.HoldsImage;
-                readBack = (byte[])texture.Image.Pixels.Clone();
+                readBack = texture.Image.Pixels.ToArray();
             }
         };
         try
@@ -66,6 +67,57 @@ public sealed class TextureMemoryTests
         // Read back while the window was open, the copy stays; a closing window never loses it.
         Assert.True(texture!.HoldsImage);
         Assert.Equal(expected, texture.Image.Pixels);
+    }
+
+    [WindowedFact]
+    public void TheGivenPictureIsFreedOnUploadAndAnEditAfterwardsGoesUpWhole()
+    {
+        var given = Picture();
+        var edited = Picture(gray: true).Pixels.ToArray();
+        Texture? texture = null;
+        bool? givenFreed = null, heldAfterEdit = null, grayAfterEdit = null;
+        byte[]? readBack = null;
+        var host = new DesktopHost(new HostOptions
+        {
+            Width = 90, Height = 160, Title = "texture memory test", FixedDt = 1f / 60f,
+            MaxFrames = 5, Input = new ScriptedInput(),
+        });
+        host.FrameDone += _ =>
+        {
+            if (host.Frames == 2)
+            {
+                givenFreed = given.Pixels.IsEmpty;
+                // Read back, edited to grey: it goes up again in the other format, packed on the way.
+                edited.CopyTo(texture!.Image.Pixels);
+                texture.MarkChanged();
+            }
+            else if (host.Frames == 4)
+            {
+                heldAfterEdit = texture!.HoldsImage;
+                grayAfterEdit = texture.GpuGray;
+                readBack = texture.Image.Pixels.ToArray();
+            }
+        };
+        try
+        {
+            host.Run(_ =>
+            {
+                RenderFixture.MakeCamera(Vector2.Zero);
+                var sr = new GameObject("Picture").AddComponent<SpriteRenderer>();
+                sr.Sprite = Sprite.FromImage(given, "picture", 10f);
+                texture = sr.Sprite.Texture;
+            });
+        }
+        finally
+        {
+            Screen.SetSize(540, 960);
+        }
+
+        Assert.True(givenFreed);
+        Assert.Equal(0, given.GetPixel(3, 3).A); // a freed picture reads as clear
+        Assert.False(heldAfterEdit);
+        Assert.True(grayAfterEdit);
+        Assert.Equal(edited, readBack);
     }
 
     [WindowedFact]
@@ -120,7 +172,7 @@ public sealed class GrayPictureTests
     {
         var img = new ImageData(5, 3);
         img.SetPixel(1, 2, Color.FromBytes(200, 200, 200, 77));
-        var expected = (byte[])img.Pixels.Clone();
+        var expected = img.Pixels.ToArray();
         var t = new Texture(img, "grey");
         Assert.NotNull(t.GrayAlpha);
         Assert.Equal(5 * 3 * 2, t.GrayAlpha!.Length);
@@ -130,5 +182,30 @@ public sealed class GrayPictureTests
         t.Image.SetPixel(0, 0, Color.FromBytes(255, 0, 0, 255));
         Assert.Null(t.GrayAlpha);
         Assert.Equal(Color.FromBytes(255, 0, 0, 255), t.Image.GetPixel(0, 0));
+    }
+}
+
+public sealed class PicturePixelsTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(31, 33)]  // just over a page, on its own pages
+    [InlineData(32, 32)]  // a page exactly
+    [InlineData(300, 200)]
+    public void APictureStartsClearHoldsWhatIsWrittenAndIsFreedOnce(int width, int height)
+    {
+        var img = new ImageData(width, height);
+        Assert.Equal(width * height * 4, img.Pixels.Length);
+        Assert.DoesNotContain(img.Pixels.ToArray(), b => b != 0);
+        img.SetPixel(0, 0, Color.White);
+        Assert.Equal(Color.White, img.GetPixel(0, 0));
+        img.Pixels[^1] = 7;
+        Assert.Equal((byte)7, img.GetPixel(width - 1, height - 1).ToBytes().a);
+
+        img.Dispose();
+        img.Dispose();
+        Assert.True(img.Pixels.IsEmpty);
+        img.SetPixel(0, 0, Color.White); // ignored, not a write to freed memory
+        Assert.Equal(Color.Clear, img.GetPixel(0, 0));
     }
 }

@@ -40,7 +40,7 @@ public sealed class ArtDrawingTests : IDisposable
         var (x0, y0, w, h) = ((int)s.PixelRect.X, (int)s.PixelRect.Y, (int)s.PixelRect.Z, (int)s.PixelRect.W);
         var cut = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
-            Array.Copy(image.Pixels, ((y0 + y) * image.Width + x0) * 4, cut, y * w * 4, w * 4);
+            image.Pixels.Slice(((y0 + y) * image.Width + x0) * 4, w * 4).CopyTo(cut.AsSpan(y * w * 4));
         return cut;
     }
 
