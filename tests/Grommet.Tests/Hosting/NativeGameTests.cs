@@ -45,7 +45,8 @@ public class NativeGameTests
                 shots.Add(ImageFiles.Load(shot) ?? throw new InvalidOperationException($"no screenshot {shot}"));
             }
             // Natively compiled float code may round a last bit apart: a few pixels one level off are the same picture.
-            var (a, b) = (shots[0].Pixels, shots[1].Pixels);
+            var a = shots[0].Pixels.ToArray();
+            var b = shots[1].Pixels.ToArray();
             Assert.Equal(a.Length, b.Length);
             int off = 0, worst = 0;
             for (var i = 0; i < a.Length; i++)
