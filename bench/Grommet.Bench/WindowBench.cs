@@ -16,7 +16,8 @@ namespace Grommet.Bench;
 /// time (the software renderer's threads included) and wall time over its frames after a warm-up.
 /// Prints both figures per frame, their medians and the game's ratio to the raw program. Then peak
 /// resident memory: the raw program's and the scene's, and the whole game's after some play in the
-/// window (music made and playing, the course running), against the raw program plus 40 MiB.
+/// window (music made and playing, the course running), published as players get it, against the raw
+/// program plus 40 MiB.
 /// </summary>
 public static class WindowBench
 {
@@ -67,43 +68,106 @@ public static class WindowBench
 
     const double MemoryBudgetMiB = 40;
     const int PlaySeconds = 40;
+    const int MemoryRuns = 3;
 
     /// <summary>
-    /// Peak resident memory of the raw program and the engine's scene (the rounds' highest, or one run
-    /// each when there were no rounds) and of the game itself: <see cref="PlaySeconds"/> seconds of the
-    /// autopilot in the window on a fresh data folder, long enough for every track to be made.
+    /// Peak resident memory, medians of <see cref="MemoryRuns"/> runs each (the rounds' runs count): the
+    /// raw program, the engine's scene, and the game itself after <see cref="PlaySeconds"/> seconds of
+    /// the autopilot in the window on a fresh data folder (long enough for every track to be made), both
+    /// as players get it (published as a native program, which the goal is about) and as this build runs it.
     /// </summary>
     static bool Memory(List<long> raw, List<long> scene)
     {
-        if (raw.Count == 0 && Child("raw") is { } r)
+        while (raw.Count < MemoryRuns && Child("raw") is { } r)
             raw.Add(r.peak);
-        if (scene.Count == 0 && Child("game") is { } g)
+        while (scene.Count < MemoryRuns && Child("game") is { } g)
             scene.Add(g.peak);
+        var native = PublishNativeGame();
+        var build = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Grommet.exe" : "Grommet");
+        var nativePeaks = new List<long>();
+        var buildPeaks = new List<long>();
+        for (var i = 0; i < MemoryRuns; i++)
+        {
+            if (native is not null && PlayPeak(native) is { } n)
+                nativePeaks.Add(n);
+            if (PlayPeak(build) is { } b)
+                buildPeaks.Add(b);
+        }
+        if (raw.Count == 0 || scene.Count == 0 || nativePeaks.Count == 0 || buildPeaks.Count == 0)
+        {
+            Console.Error.WriteLine("window memory: a run failed");
+            return false;
+        }
+        double MedianMiB(List<long> peaks) => Stats.MiB((long)Stats.Median(peaks.ConvertAll(p => (double)p)));
+        double rawMiB = MedianMiB(raw), sceneMiB = MedianMiB(scene), nativeMiB = MedianMiB(nativePeaks), buildMiB = MedianMiB(buildPeaks);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"memory, peak resident (median of {MemoryRuns}): raw {rawMiB:0} MiB, engine scene {sceneMiB:0} MiB; game after {PlaySeconds} s of autoplay: published {nativeMiB:0} MiB (game - raw {nativeMiB - rawMiB:0} MiB), this build on the runtime {buildMiB:0} MiB"));
+        var ok = nativeMiB - rawMiB <= MemoryBudgetMiB;
+        Console.WriteLine(ok ? "window memory: OK" : $"window memory: OVER BUDGET (goal: the published game within {MemoryBudgetMiB:0} MiB of the raw program)");
+        return ok;
+    }
+
+    // One run of the game in the window: its peak resident memory, null when it failed.
+    static long? PlayPeak(string program)
+    {
         var data = Directory.CreateTempSubdirectory("grommet-windowbench").FullName;
-        long game;
         try
         {
-            var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Grommet.exe" : "Grommet"));
+            var start = new ProcessStartInfo(program);
             foreach (var a in new[] { "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture), "--autoplay", "--data-dir", data, "--report", "-" })
                 start.ArgumentList.Add(a);
-            if (Stats.Run(start, out game) is null)
+            if (Stats.Run(start, out var peak) is null)
             {
-                Console.Error.WriteLine("window: the game's run failed");
-                return false;
+                Console.Error.WriteLine($"window: the game's run failed ({program})");
+                return null;
             }
+            return peak;
         }
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-        if (raw.Count == 0 || scene.Count == 0)
-            return false;
-        double rawMiB = Stats.MiB(raw.Max()), sceneMiB = Stats.MiB(scene.Max()), gameMiB = Stats.MiB(game);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"memory, peak resident: raw {rawMiB:0} MiB, engine scene {sceneMiB:0} MiB, game ({PlaySeconds} s of autoplay) {gameMiB:0} MiB; game - raw {gameMiB - rawMiB:0} MiB"));
-        var ok = gameMiB - rawMiB <= MemoryBudgetMiB;
-        Console.WriteLine(ok ? "window memory: OK" : $"window memory: OVER BUDGET (goal: the game within {MemoryBudgetMiB:0} MiB of the raw program)");
-        return ok;
+    }
+
+    /// <summary>
+    /// The game published as a native program into this benchmark's folder (a minute or so the first
+    /// time, quick when nothing changed); null when publishing failed.
+    /// </summary>
+    static string? PublishNativeGame()
+    {
+        var project = SourceFile(Path.Combine("src", "Grommet", "Grommet.csproj"));
+        if (project is null || !OperatingSystem.IsLinux())
+        {
+            Console.Error.WriteLine("window: the game's project is not found (or this is not Linux); the native game is not measured");
+            return null;
+        }
+        var output = Path.Combine(AppContext.BaseDirectory, "native-game");
+        Console.WriteLine($"publishing the native game into {output}");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "-p:PublishAot=true", "-o", output, "-nologo", "-v", "q" })
+            start.ArgumentList.Add(a);
+        using var publish = Process.Start(start)!;
+        var errors = publish.StandardError.ReadToEndAsync();
+        var text = publish.StandardOutput.ReadToEnd();
+        publish.WaitForExit();
+        if (publish.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"window: publishing the native game failed:\n{text}{errors.Result}");
+            return null;
+        }
+        return Path.Combine(output, "Grommet");
+    }
+
+    // A file of the source tree this benchmark was built from, found upwards from its own folder.
+    static string? SourceFile(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, relative);
+            if (File.Exists(path))
+                return path;
+        }
+        return null;
     }
 
     static (double cpu, double wall, long peak)? Child(string kind)

@@ -91,6 +91,8 @@ internal static class AnimationEventDispatch
         // argumentProperty: null for no argument, "" for the event itself, else the event's property.
         static Action<Component, AnimationEvent> Compile(Type declaring, MethodInfo method, string? argumentProperty)
         {
+            if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported)
+                return Invoked(method, argumentProperty);
             var dm = new DynamicMethod($"{declaring.Name}.{method.Name}", typeof(void),
                 [typeof(Component), typeof(AnimationEvent)], typeof(AnimationEventDispatch).Module, skipVisibility: true);
             var il = dm.GetILGenerator();
@@ -108,6 +110,19 @@ internal static class AnimationEventDispatch
                 il.Emit(OpCodes.Pop);
             il.Emit(OpCodes.Ret);
             return dm.CreateDelegate<Action<Component, AnimationEvent>>();
+        }
+
+        static Action<Component, AnimationEvent> Invoked(MethodInfo method, string? argumentProperty)
+        {
+            var invoker = MethodInvoker.Create(method);
+            return argumentProperty switch
+            {
+                null => (c, _) => invoker.Invoke(c),
+                "" => (c, e) => invoker.Invoke(c, e),
+                nameof(AnimationEvent.StringArgument) => (c, e) => invoker.Invoke(c, e.StringArgument),
+                nameof(AnimationEvent.FloatArgument) => (c, e) => invoker.Invoke(c, e.FloatArgument),
+                _ => (c, e) => invoker.Invoke(c, e.IntArgument),
+            };
         }
     }
 }

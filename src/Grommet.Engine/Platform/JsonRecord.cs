@@ -143,22 +143,28 @@ public static class JsonRecord
         {
             if (!node.IsArray)
                 return false;
-            var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
+            // Made from the field's own type, never a constructed one: the natively compiled game has
+            // code only for the collection types its fields name.
+            var items = new List<object?>(node.Children.Count);
             foreach (var child in node.Children)
             {
                 var item = DefaultOf(elementType);
                 if (!child.IsNull && TryConvert(child, elementType, null, depth, out var converted))
                     item = converted;
-                list.Add(item);
+                items.Add(item);
             }
             if (type.IsArray)
             {
-                var array = Array.CreateInstance(elementType, list.Count);
-                list.CopyTo(array, 0);
+                var array = Array.CreateInstanceFromArrayType(type, items.Count);
+                for (var i = 0; i < items.Count; i++)
+                    array.SetValue(items[i], i);
                 value = array;
             }
             else
             {
+                var list = (IList)Activator.CreateInstance(type)!;
+                foreach (var item in items)
+                    list.Add(item);
                 value = list;
             }
             return true;
@@ -185,10 +191,14 @@ public static class JsonRecord
         {
             fields.AddRange(c.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
                 .Where(f => !f.IsInitOnly && !f.IsDefined(typeof(NonSerializedAttribute), false) && IsSupported(f.FieldType))
-                .OrderBy(f => f.MetadataToken));
+                .OrderBy(DeclarationOrder));
         }
         return [.. fields];
     });
+
+    // Fields in the order they are declared. A natively compiled build keeps no metadata tokens; its
+    // reflection already lists fields in declaration order, which the stable sort then keeps.
+    static int DeclarationOrder(FieldInfo f) => f.HasMetadataToken() ? f.GetMetadataToken() : 0;
 
     static bool IsSupported(Type type)
     {

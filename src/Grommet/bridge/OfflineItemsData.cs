@@ -8,12 +8,6 @@ public sealed class OfflineItemsData
 {
     public OfflineItem[] items = Array.Empty<OfflineItem>();
 
-    static readonly JsonSerializerOptions s_options = new()
-    {
-        IncludeFields = true,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
-
     /// <summary>Reads the catalogue by field name. Unreadable text logs an error and gives an empty catalogue.</summary>
     public static OfflineItemsData CreateFromJSON(string? json)
     {
@@ -24,7 +18,7 @@ public sealed class OfflineItemsData
         }
         try
         {
-            var data = JsonSerializer.Deserialize<OfflineItemsData>(json, s_options) ?? new OfflineItemsData();
+            var data = JsonSerializer.Deserialize(json, OfflineItemsJson.Default.OfflineItemsData) ?? new OfflineItemsData();
             data.items ??= Array.Empty<OfflineItem>();
             foreach (var item in data.items)
                 item?.Normalize();
@@ -38,3 +32,8 @@ public sealed class OfflineItemsData
         }
     }
 }
+
+// The reader is generated at build time, so the natively compiled game needs no reflection for it.
+[JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = JsonNumberHandling.Strict)]
+[JsonSerializable(typeof(OfflineItemsData))]
+internal sealed partial class OfflineItemsJson : JsonSerializerContext;

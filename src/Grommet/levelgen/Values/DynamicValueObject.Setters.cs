@@ -48,6 +48,8 @@ public partial class DynamicValueObject
         return bound is not null;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("AOT", "IL3050",
+        Justification = "The type argument is always a class, whose code the natively compiled game shares.")]
     Setter Classify(Action<ValueInitializerBase>? bound)
     {
         if (bound is null)
