@@ -9,34 +9,28 @@ namespace Grommet.Engine;
 /// </summary>
 public sealed unsafe class ImageData : IDisposable
 {
-    byte* _pixels;
-    int _length;
+    readonly NativeBytes _memory;
+    byte* _pixels; // the memory's bytes; null once disposed
 
     public ImageData(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        _length = checked(Width * Height * 4);
-        _pixels = PixelMemory.Alloc(_length);
+        _memory = new NativeBytes(checked(Width * Height * 4));
+        _pixels = _memory.Pointer;
     }
-
-    ~ImageData() => PixelMemory.Free(_pixels, _length);
 
     public int Width { get; }
     public int Height { get; }
 
     /// <summary>The pixels, 4 bytes each, top row first; empty once disposed.</summary>
-    public Span<byte> Pixels => new(_pixels, _length);
+    public Span<byte> Pixels => _memory.Span;
 
     /// <summary>Frees the pixels; the picture then reads as clear and ignores edits.</summary>
     public void Dispose()
     {
-        var p = _pixels;
-        var length = _length;
         _pixels = null;
-        _length = 0;
-        PixelMemory.Free(p, length);
-        GC.SuppressFinalize(this);
+        _memory.Dispose();
     }
 
     public void SetPixel(int x, int y, Color c)

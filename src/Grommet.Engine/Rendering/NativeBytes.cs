@@ -21,6 +21,9 @@ internal sealed unsafe class NativeBytes : IDisposable
     /// <summary>The bytes; keep this object reachable while using it. Empty once disposed.</summary>
     public Span<byte> Span => new(_bytes, Length);
 
+    /// <summary>The first byte, for code that walks them itself; null once disposed.</summary>
+    internal byte* Pointer => _bytes;
+
     public void Dispose()
     {
         var p = _bytes;
