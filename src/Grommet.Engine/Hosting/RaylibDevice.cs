@@ -49,10 +49,12 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
     public bool KeepsPicturesOnClose { get; init; } = true;
 
     readonly Func<Texture, ImageData> _readBack;
+    readonly Action<Texture> _forget;
 
     public RaylibDevice()
     {
         _readBack = ReadBack;
+        _forget = Forget;
         var img = new ImageData(1, 1);
         img.SetPixel(0, 0, Color.White);
         _white = new Texture(img, "white");
@@ -563,6 +565,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
                 var tex = Raylib.LoadTextureFromImage(img);
                 t.GpuId = tex.Id;
                 t.GpuGray = gray;
+                t.ForgetGpuCopy = _forget;
                 _ownedTextures.Add(t);
             }
             else
@@ -574,6 +577,19 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
         if (t.GpuId != 0 && t != _white)
             t.ReleaseImage(_readBack);
         return t.GpuId;
+    }
+
+    // Frees the window's copy of a picture nothing will draw again; quads already queued with it are drawn first.
+    void Forget(Texture t)
+    {
+        t.ForgetGpuCopy = null;
+        if (t.GpuId == 0 || !_ownedTextures.Remove(t))
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.UnloadTexture(t.GpuId);
+        t.GpuId = 0;
+        t.GpuVersion = -1;
+        t.ReadBack = null;
     }
 
     /// <summary>A texture's picture as uploaded, read back from the GPU (rows top first, as they went up).</summary>
@@ -665,6 +681,7 @@ public sealed class RaylibDevice : IRenderDevice, IDisposable
             Rlgl.UnloadTexture(t.GpuId);
             t.GpuId = 0;
             t.GpuVersion = -1;
+            t.ForgetGpuCopy = null;
         }
         _ownedTextures.Clear();
         foreach (var target in _ownedTargets)

@@ -99,7 +99,7 @@ public sealed class Font
             if (old is not null)
             {
                 _atlas = again._atlas;
-                ForgetOnGpu(old);
+                old.ForgetOnGpu();
             }
         }
     }
@@ -116,24 +116,12 @@ public sealed class Font
             var old = _atlas;
             _atlas = null;
             if (old is not null)
-                ForgetOnGpu(old);
+                old.ForgetOnGpu();
         }
         foreach (var (key, entry) in s_cache)
             if (entry.IsValueCreated && ReferenceEquals(entry.Value, this))
                 s_cache.TryRemove(key, out _);
         UIFontFaces.Forget(this);
-    }
-
-    // The window's copy of a picture no font holds any more. Quads already queued with it are drawn first.
-    static void ForgetOnGpu(Texture texture)
-    {
-        if (texture.GpuId == 0)
-            return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.UnloadTexture(texture.GpuId);
-        texture.GpuId = 0;
-        texture.GpuVersion = -1;
-        texture.ReadBack = null;
     }
 
     /// <summary>Width of one line of <paramref name="text"/> at <paramref name="size"/> (same units as size).</summary>

@@ -123,4 +123,8 @@ public sealed class Texture
     internal TextureFilter GpuFilter;
     internal bool GpuGray; // held on the GPU as grey and alpha
     internal Func<Texture, ImageData>? ReadBack;
+    internal Action<Texture>? ForgetGpuCopy; // set with the GPU copy: frees it at once
+
+    /// <summary>Frees the window's copy of a picture nothing is meant to draw again (drawing it later uploads it afresh).</summary>
+    internal void ForgetOnGpu() => ForgetGpuCopy?.Invoke(this);
 }
